@@ -1,0 +1,150 @@
+using System.Numerics;
+
+namespace BexaRuved.Engine;
+
+/// <summary>
+/// A scroll view: its node's rectangle is the viewport and clips what it draws; <see cref="Content"/> is a child
+/// that moves inside it. Vertical content hangs from the viewport's top, horizontal content from its left.
+/// Scrolls by dragging (with optional inertia) and by the mouse wheel; the position stays within the content.
+/// </summary>
+public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+{
+    private Node? _content;
+    private Vector2 _velocity;
+    private bool _dragging;
+
+    /// <summary>The moving content (a child of the viewport). Setting it pins its anchor and pivot to the start edge.</summary>
+    public Node? Content
+    {
+        get => _content;
+        set
+        {
+            _content = value;
+            if (value == null) return;
+            if (Vertical) { value.Anchor = new Vector2(0.5f, 1); value.Pivot = new Vector2(0.5f, 1); }
+            else { value.Anchor = new Vector2(0, 0.5f); value.Pivot = new Vector2(0, 0.5f); }
+            Clamp();
+        }
+    }
+
+    /// <summary>True for vertical scrolling, false for horizontal.</summary>
+    public bool Vertical { get; set; } = true;
+
+    /// <summary>Whether a released drag keeps gliding.</summary>
+    public bool Inertia { get; set; } = true;
+
+    /// <summary>Fraction of velocity kept per second while gliding.</summary>
+    public float DecelerationRate { get; set; } = 0.135f;
+
+    /// <summary>Canvas units moved per wheel step.</summary>
+    public float WheelStep { get; set; } = 80;
+
+    /// <summary>How far the content can move (content length minus viewport length, at least 0).</summary>
+    public float Range
+    {
+        get
+        {
+            if (_content == null) return 0;
+            var view = Node.EffectiveSize;
+            var c = _content.EffectiveSize;
+            return Math.Max(0, Vertical ? c.Y - view.Y : c.X - view.X);
+        }
+    }
+
+    /// <summary>
+    /// Normalised position: vertical 1 at the top and 0 at the bottom; horizontal 0 at the left and 1 at the right.
+    /// Setting it stops any glide.
+    /// </summary>
+    public float NormalizedPosition
+    {
+        get
+        {
+            var r = Range;
+            if (_content == null || r <= 0) return Vertical ? 1 : 0;
+            return Vertical ? 1 - _content.Y / r : -_content.X / r;
+        }
+        set
+        {
+            _velocity = Vector2.Zero;
+            if (_content == null) return;
+            var v = Math.Clamp(value, 0f, 1f);
+            var r = Range;
+            if (Vertical) _content.Y = (1 - v) * r; else _content.X = -v * r;
+            Content = _content;
+        }
+    }
+
+    /// <summary>Stops a glide at once.</summary>
+    public void StopMovement() => _velocity = Vector2.Zero;
+
+    /// <inheritdoc />
+    public void OnBeginDrag(PointerEvent e) { _dragging = true; _velocity = Vector2.Zero; }
+
+    /// <inheritdoc />
+    public void OnDrag(PointerEvent e)
+    {
+        if (_content == null) return;
+        var d = ToLocal(e.WorldDelta);
+        Move(d);
+        var dt = (float)Math.Max(1e-4, Runtime?.Clock.UnscaledDeltaTime ?? 0.016);
+        var v = d / dt;
+        _velocity = Vector2.Lerp(_velocity, v, 0.5f);
+    }
+
+    /// <inheritdoc />
+    public void OnEndDrag(PointerEvent e)
+    {
+        _dragging = false;
+        if (!Inertia) _velocity = Vector2.Zero;
+    }
+
+    /// <inheritdoc />
+    public void OnScroll(PointerEvent e)
+    {
+        _velocity = Vector2.Zero;
+        if (Vertical) Move(new Vector2(0, -e.Wheel * WheelStep));
+        else Move(new Vector2(-e.Wheel * WheelStep, 0));
+    }
+
+    /// <inheritdoc />
+    protected internal override void Update()
+    {
+        if (_dragging || _content == null || _velocity == Vector2.Zero) return;
+        var dt = (float)(Runtime?.Clock.UnscaledDeltaTime ?? 0);
+        Move(_velocity * dt);
+        _velocity *= MathF.Pow(DecelerationRate, dt);
+        if (_velocity.Length() < 1) _velocity = Vector2.Zero;
+    }
+
+    private Vector2 ToLocal(Vector2 worldDelta)
+    {
+        Matrix3x2.Invert(Node.WorldMatrix, out var inv);
+        inv.Translation = Vector2.Zero;
+        return Vector2.Transform(worldDelta, inv);
+    }
+
+    private void Move(Vector2 d)
+    {
+        if (_content == null) return;
+        if (Vertical) _content.Y += d.Y; else _content.X += d.X;
+        if (Clamp()) _velocity = Vector2.Zero;
+    }
+
+    private bool Clamp()
+    {
+        if (_content == null) return false;
+        var r = Range;
+        if (Vertical)
+        {
+            var y = Math.Clamp(_content.Y, 0, r);
+            var hit = y != _content.Y; _content.Y = y; _content.X = 0;
+            return hit;
+        }
+        var x = Math.Clamp(_content.X, -r, 0);
+        var h = x != _content.X; _content.X = x; _content.Y = 0;
+        return h;
+    }
+
+    /// <inheritdoc />
+    protected override void RemapReferences(IReadOnlyDictionary<Node, Node> map) { _content = Remap(_content, map); }
+}
