@@ -1,0 +1,131 @@
+using SkiaSharp;
+using BexaRuved.Content.Core;
+
+namespace BexaRuved.Content.Art;
+
+/// <summary>
+/// Review sheets for the artists: a contact sheet per category and full outfits on both bodies.
+/// Not part of the game's content.
+/// </summary>
+public static class Review
+{
+    public static void Write(string dir, Dictionary<int, List<ItemResult>> byCat, ParallelOptions parallel)
+    {
+        Directory.CreateDirectory(dir);
+        var jobs = new List<Action>();
+        foreach (var (cat, items) in byCat)
+        {
+            int c = cat;
+            jobs.Add(() => ContactSheet(dir, c, items));
+        }
+        jobs.Add(() => Outfits(dir, byCat));
+        Parallel.Invoke(parallel, jobs.ToArray());
+    }
+
+    private static void ContactSheet(string dir, int cat, List<ItemResult> items)
+    {
+        const int cell = 150, cols = 8;
+        int rows = (items.Count + cols - 1) / cols;
+        using var sheet = Pic.Plain(cols * cell, Math.Max(1, rows) * cell + 30, c =>
+        {
+            c.Clear(Col.Hex("#F4EEF6"));
+            using var font = new SKFont(SKTypeface.Default, 12);
+            using var ink = Ink.FillPaint(Col.Hex("#6A5470"));
+            c.DrawText($"{Catalogue.Letter(cat)}  ({items.Count} items)", 8, 20, font, ink);
+            for (int i = 0; i < items.Count; i++)
+            {
+                float x = (i % cols) * cell, y = 30 + (i / cols) * cell;
+                using var card = new SKPath();
+                card.AddRoundRect(SKRect.Create(x + 4, y + 4, cell - 8, cell - 8), 10, 10);
+                Ink.Fill(c, card, SKColors.White);
+                using var pic = Thumbs.Preview(cat, items[i]);
+                using var th = Thumbs.Thumb(pic, items[i].Def.Animated);
+                c.DrawBitmap(th, x + (cell - Thumbs.Size) / 2f, y + 6);
+                c.DrawText($"{i} {items[i].Def.Code}", x + 8, y + cell - 8, font, ink);
+            }
+        });
+        File.WriteAllBytes(Path.Combine(dir, $"sheet-{Catalogue.Letter(cat)}.png"), Png.Encode(sheet));
+    }
+
+    private static ItemResult? Get(Dictionary<int, List<ItemResult>> byCat, int cat, int index)
+    {
+        if (!byCat.TryGetValue(cat, out var list) || list.Count == 0) return null;
+        return list[index % list.Count];
+    }
+
+    private static readonly string[] SkinTones = { "#FFE6D5", "#F6CFAE", "#E3AD84", "#B97B53", "#8A5637" };
+    private static readonly (string B, string L)[] HairTones =
+    {
+        ("#F6D47A", "#B8862E"), ("#6E4A36", "#3E271C"), ("#F3A6C4", "#B8577E"), ("#8FB7E8", "#3F6AA8"), ("#E06A4A", "#8E3422"), ("#3A3340", "#1F1A24"),
+    };
+
+    /// <summary>Full outfits: selected item indices per category (−1 = none).</summary>
+    public sealed record Outfit(bool Boy, int Skin, int Hair, Dictionary<int, int> Items, bool Mirror = false);
+
+    public static readonly Outfit[] Samples =
+    {
+        new(false, 0, 0, new() { [0] = 0, [1] = 0, [2] = 0, [4] = 0 }),
+        new(true, 1, 1, new() { [0] = 1, [1] = 1, [2] = 0, [4] = 1 }),
+        new(false, 1, 2, new() { [0] = 14, [1] = 15, [2] = 3, [4] = 32, [5] = 2, [6] = 3, [8] = 2, [10] = 1, [11] = 0, [15] = 1, [12] = 0 }),
+        new(true, 3, 5, new() { [0] = 21, [1] = 41, [2] = 4, [4] = 13, [6] = 8, [7] = 0, [10] = 0, [11] = 2, [16] = 0 }),
+        new(false, 2, 3, new() { [0] = 3, [1] = 8, [2] = 10, [4] = 5, [5] = 6, [6] = 12, [7] = 4, [10] = 5, [11] = 6, [13] = 2, [14] = 1, [3] = 0 }),
+        new(true, 4, 4, new() { [0] = 5, [1] = 6, [2] = 1, [4] = 7, [6] = 15, [7] = 7, [11] = 9, [12] = 3, [9] = 1 }),
+        new(false, 3, 1, new() { [0] = 10, [1] = 19, [2] = 12, [4] = 20, [5] = 10, [6] = 20, [8] = 9, [10] = 8, [11] = 12, [15] = 4, [16] = 3, [3] = 9 }),
+        new(true, 0, 2, new() { [0] = 19, [1] = 35, [2] = 6, [4] = 25, [6] = 27, [7] = 12, [10] = 3, [11] = 15, [14] = 5, [9] = 4 }),
+        new(false, 4, 0, new() { [0] = 17, [1] = 30, [2] = 11, [4] = 29, [5] = 15, [6] = 33, [8] = 14, [10] = 11, [11] = 18, [12] = 7, [13] = 6, [9] = 8 }),
+        new(false, 2, 5, new() { [0] = 2, [1] = 24, [2] = 17, [4] = 33, [5] = 20, [6] = 37, [7] = 18, [10] = 13, [11] = 21, [14] = 9, [15] = 9 }),
+    };
+
+    /// <summary>Front-to-back order of the character's parts used by the reviews (and suggested to the scene).</summary>
+    public static readonly int[] FrontOrder = { 3, 1, 0, 2, 10, 11, 7, 8, 6, 9, 12, 14, 13, 4, 16, 15 };
+
+    public static SKBitmap DressDoll(Dictionary<int, List<ItemResult>> byCat, Outfit o)
+    {
+        var skin = Col.Hex(SkinTones[o.Skin % SkinTones.Length]);
+        var (hb, hl) = HairTones[o.Hair % HairTones.Length];
+        var hairB = Col.Hex(hb); var hairL = Col.Hex(hl);
+        var behind = new List<Layer>();
+        var front = new List<Layer>();
+        void AddHair(List<Layer> to, ItemResult r)
+        {
+            to.Add(new Layer(r.First('B'), r.Entry, hairB, o.Mirror));
+            to.Add(new Layer(r.First('L'), r.Entry, hairL, o.Mirror));
+            if (r.Pictures.ContainsKey('A')) to.Add(new Layer(r.First('A'), r.Entry, null, o.Mirror));
+        }
+        if (o.Items.TryGetValue(5, out int bh) && Get(byCat, 5, bh) is { } back) AddHair(behind, back);
+        foreach (int cat in FrontOrder)
+        {
+            if (!o.Items.TryGetValue(cat, out int idx) || Get(byCat, cat, idx) is not { } r) continue;
+            if (cat == 3 && r.Def.Code[5] != 'D') continue; // drawn later, over the face
+            if (cat == 4) { AddHair(front, r); continue; }
+            if (cat == 9)
+            {
+                bool own = r.Def.Code[5] == 'O';
+                front.Add(new Layer(r.Main, r.Entry, own ? null : skin, o.Mirror));
+                if (r.Pictures.ContainsKey('C')) front.Add(new Layer(r.First('C'), r.Entry, null, o.Mirror));
+                continue;
+            }
+            front.Add(new Layer(r.Main, r.Entry, null, o.Mirror));
+            if (cat == 2 && o.Items.TryGetValue(3, out int f) && Get(byCat, 3, f) is { } fr && fr.Def.Code[5] != 'D')
+                front.Add(new Layer(fr.Main, fr.Entry));
+        }
+        return Dresser.Doll(o.Boy, skin, behind, front);
+    }
+
+    private static void Outfits(string dir, Dictionary<int, List<ItemResult>> byCat)
+    {
+        const int w = 300, h = 680;
+        using var sheet = Pic.Plain(w * 5, h * 2, c =>
+        {
+            c.Clear(Col.Hex("#FBF6FC"));
+            for (int i = 0; i < Samples.Length; i++)
+            {
+                using var doll = DressDoll(byCat, Samples[i]);
+                var src = new SKRect(Pic.DollCx - 150, Pic.DollCy - 340, Pic.DollCx + 150, Pic.DollCy + 340);
+                var dst = SKRect.Create((i % 5) * w, (i / 5) * h, w, h);
+                c.DrawBitmap(doll, src, dst);
+            }
+        });
+        File.WriteAllBytes(Path.Combine(dir, "outfits.png"), Png.Encode(sheet));
+    }
+}
