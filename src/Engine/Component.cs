@@ -36,6 +36,12 @@ public abstract class Component
     internal void EnableInternal()
     {
         if (_live) return;
+        if (this is Behaviour { Awoken: false } b)
+        {
+            b.Awoken = true;
+            b.Awake();
+            if (Node == null || Node.IsDestroyed || !Node.ActiveInHierarchy || !Enabled) return;
+        }
         _live = true;
         Runtime?.OnComponentLive(this, true);
         OnEnable();
@@ -96,6 +102,10 @@ public abstract class Component
 public abstract class Behaviour : Component
 {
     internal bool Started;
+    internal bool Awoken;
+
+    /// <summary>Called once, the first time the behaviour becomes live, before <see cref="Component.OnEnable"/>.</summary>
+    protected internal virtual void Awake() { }
 
     /// <summary>Called once, in the frame's start phase after the behaviour first became live.</summary>
     protected internal virtual void Start() { }
@@ -111,5 +121,5 @@ public abstract class Behaviour : Component
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     /// <inheritdoc />
-    protected override void OnCloned() { Started = false; }
+    protected override void OnCloned() { Started = false; Awoken = false; }
 }

@@ -133,6 +133,13 @@ public sealed class Runtime
         catch (Exception ex) { Log.Error($"Pause handler failed: {ex}"); }
     }
 
+    /// <summary>Keeps a node across scene loads: it moves to the canvas root and is marked persistent.</summary>
+    public void DontDestroyOnLoad(Node node)
+    {
+        if (node.Parent != Root) node.SetParent(Root);
+        node.Persistent = true;
+    }
+
     /// <summary>Every live node with the tag, in tree order.</summary>
     public List<Node> FindAllWithTag(string tag)
     {

@@ -1,0 +1,43 @@
+using BexaRuved.Engine;
+
+namespace BexaRuved.Game.Core;
+
+/// <summary>Registers the game's scenes with a runtime and starts the first one.</summary>
+public static class GameSetup
+{
+    /// <summary>Scene builders by name; screens register theirs here.</summary>
+    private static readonly Dictionary<string, Action<Node>> Builders = new()
+    {
+        [Scenes.Intro] = root => Flow.Placeholders.Build(root, Scenes.Intro, withGlobalObject: true),
+        [Scenes.Main] = root => Flow.Placeholders.Build(root, Scenes.Main),
+        [Scenes.Loading] = root => Flow.Placeholders.Build(root, Scenes.Loading),
+        [Scenes.Game] = root => Flow.Placeholders.Build(root, Scenes.Game),
+    };
+
+    /// <summary>Replaces a scene's builder (used while screens are filled in, and by tests with fixtures).</summary>
+    public static void SetBuilder(string scene, Action<Node> build) => Builders[scene] = build;
+
+    /// <summary>
+    /// Registers the four scenes and loads <paramref name="startScene"/> (the intro when null). When starting
+    /// elsewhere than the intro, the global object is created first, as the intro would have.
+    /// </summary>
+    public static void Register(Runtime runtime, string? startScene = null)
+    {
+        Singleton.ResetInstance();
+        foreach (var (name, build) in Builders) runtime.Scenes.Register(name, build);
+        var first = startScene ?? Scenes.Intro;
+        if (!runtime.Scenes.Exists(first))
+        {
+            Log.Warn($"Unknown start scene '{first}'; starting at {Scenes.Intro}.");
+            first = Scenes.Intro;
+        }
+        if (first != Scenes.Intro)
+        {
+            var holder = new Node("Global");
+            runtime.Root.AddChild(holder);
+            GlobalObject.Create(holder);
+            holder.Persistent = true;
+        }
+        runtime.Scenes.Load(first);
+    }
+}

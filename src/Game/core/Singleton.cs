@@ -1,0 +1,229 @@
+using BexaRuved.Engine;
+using BexaRuved.Game.Platform;
+
+namespace BexaRuved.Game.Core;
+
+/// <summary>
+/// The one global object: settings kept in the preferences store, values that live for one run, the window
+/// visibility flags, the music player and the advertising state. Created with the first scene, guarded against
+/// a second copy, never destroyed.
+/// </summary>
+public sealed partial class Singleton : Behaviour
+{
+    // ---- preferences keys ------------------------------------------------------------------------------
+    public const string KeyQuorvaAds = "QuorvaAds";
+    public const string KeyMusicVolume = "MusicVolume";
+    public const string KeySoundVolume = "SoundVolume";
+    public const string KeyLanguage = "Language";
+    public const string KeyCurrentData = "CurrentData";
+    public const string KeyGameMode = "GameMode";
+    public const string KeyTutorial = "Tutorial";
+
+    /// <summary>The one live object (the first one created).</summary>
+    public static Singleton? instance;
+
+    // Fields in declaration order.
+    public object? bannerView;
+    public object? requestBanner;
+    public object? interstitial;
+    public object? requestInterstitial;
+    public string adUnitIdBanner = "";
+    public string adUnitIdInterstitial = "";
+    public int QuorvaAds;
+    public int iMarket = BuildSettings.Market;
+    public float fMusicVolume = 1f;
+    public float fSoundVolume = 1f;
+    public AudioSource? AS_Music;
+    public int iLanguage;
+    public int iMode;
+    public int iAndroidSDK;
+    public int iCurrentData;
+    public int iAdFullTime = 240;
+    public int iAdFullCurrent;
+    public int iShowAdFull = -1;
+    public bool bTutorial = true;
+    public int iLoadState;
+    public bool bShowSettingPopup;
+    public bool bShowInfoPopup;
+    public bool bShowTutorialPopup;
+    public bool bShowMoreAppsPopup;
+    public bool bShowReviewPopup;
+    public bool bShowGameModePopup;
+
+    /// <summary>The advertising layer (the desktop edition's stand-in by default).</summary>
+    public IAdvertising Advertising { get; set; } = new NoAdvertising();
+
+    /// <summary>True once start-up has run.</summary>
+    public bool IsInitialized { get; private set; }
+
+    private IPreferences Prefs => Runtime!.Preferences;
+
+    /// <summary>Forgets the global object of an earlier game run in this process (a new game runtime starts).</summary>
+    internal static void ResetInstance() => instance = null;
+
+    /// <summary>Creation guard: the first object becomes the instance and survives scene loads; a later copy
+    /// destroys its own scene object at once.</summary>
+    protected override void Awake()
+    {
+        if (instance == null) instance = this;
+        else if (instance != this)
+        {
+            Node.Destroy();
+            return;
+        }
+        Runtime!.DontDestroyOnLoad(Node);
+        Runtime.ApplicationPaused += OnApplicationPaused;
+    }
+
+    /// <summary>Start-up, on the first frame after creation.</summary>
+    protected override void Start()
+    {
+        fInit();
+        if (iMarket <= 2)
+        {
+            ChooseAdUnitIds();
+            Advertising.Initialize(this);
+        }
+        IsInitialized = true;
+    }
+
+    /// <summary>Reads the settings, sets the frame rate, resets the window flags and sets up the audio.</summary>
+    public void fInit()
+    {
+        var rt = Runtime!;
+        rt.Clock.VSync = false;
+        rt.Clock.TargetFrameRate = 60;
+
+        QuorvaAds = Prefs.GetInt(KeyQuorvaAds, 0);
+        fMusicVolume = Prefs.GetFloat(KeyMusicVolume, 1f);
+        fSoundVolume = Prefs.GetFloat(KeySoundVolume, 1f);
+
+        var systemLanguage = Languages.FromLocale(rt.Platform.SystemLanguage);
+        iLanguage = Prefs.GetInt(KeyLanguage, systemLanguage);
+
+        iCurrentData = Prefs.GetInt(KeyCurrentData, 0);
+        iMode = Prefs.GetInt(KeyGameMode, 0);
+        bTutorial = Prefs.GetInt(KeyTutorial, 1) != 0;
+
+        bShowSettingPopup = bShowInfoPopup = bShowTutorialPopup = false;
+        bShowMoreAppsPopup = bShowReviewPopup = bShowGameModePopup = false;
+
+        AS_Music = Node.Get<AudioSource>();
+        if (AS_Music != null)
+        {
+            AS_Music.IgnoreListenerVolume = true;
+            AS_Music.Loop = true;
+        }
+        rt.Audio.ListenerVolume = fSoundVolume;
+        if (AS_Music is { IgnoreListenerVolume: true }) AS_Music.Volume = fMusicVolume;
+        rt.TextLocale = Languages.TagFor(iLanguage);
+    }
+
+    private void ChooseAdUnitIds()
+    {
+        if (iMarket == 2)
+        {
+            adUnitIdBanner = BuildSettings.AdUnitBannerApple;
+            adUnitIdInterstitial = BuildSettings.AdUnitInterstitialApple;
+        }
+        else
+        {
+            adUnitIdBanner = BuildSettings.AdUnitBannerAndroid;
+            adUnitIdInterstitial = BuildSettings.AdUnitInterstitialAndroid;
+        }
+    }
+
+    private void OnApplicationPaused() => Prefs.Flush();
+
+    // ---- setters and getters ---------------------------------------------------------------------------
+
+    public void SetQuorvaAds(int value) { QuorvaAds = value; Prefs.SetInt(KeyQuorvaAds, value); Prefs.Flush(); }
+    public int GetQuorvaAds() => QuorvaAds;
+
+    public void SetMusicVolume(float value)
+    {
+        fMusicVolume = value;
+        if (AS_Music is { IgnoreListenerVolume: true }) AS_Music.Volume = value;
+        Prefs.SetFloat(KeyMusicVolume, value);
+    }
+    public float GetMusicVolume() => fMusicVolume;
+
+    public void SetSoundVolume(float value)
+    {
+        fSoundVolume = value;
+        Runtime!.Audio.ListenerVolume = value;
+        Prefs.SetFloat(KeySoundVolume, value);
+    }
+    public float GetSoundVolume() => fSoundVolume;
+
+    public void SetLanguage(int value)
+    {
+        iLanguage = value;
+        Prefs.SetInt(KeyLanguage, value);
+        if (Runtime != null) Runtime.TextLocale = Languages.TagFor(value);
+    }
+    public int GetLanguage() => iLanguage;
+
+    public void SetAndroidSDK(int value) => iAndroidSDK = value;
+    public int GetAndroidSDK() => iAndroidSDK;
+
+    public void SetLoadState(int value) => iLoadState = value;
+    public int GetLoadState() => iLoadState;
+
+    public void SetCurrentData(int value) { iCurrentData = value; Prefs.SetInt(KeyCurrentData, value); Prefs.Flush(); }
+    public int GetCurrentData() => iCurrentData;
+
+    public void SetMode(int value) { iMode = value; Prefs.SetInt(KeyGameMode, value); Prefs.Flush(); }
+    public int GetMode() => iMode;
+
+    public void SetTutorial(bool value) { bTutorial = value; Prefs.SetInt(KeyTutorial, value ? 1 : 0); Prefs.Flush(); }
+    public bool GetTutorial() => bTutorial;
+
+    public int GetMarket() => iMarket;
+
+    public void SetShowSettingPopup(bool value) => bShowSettingPopup = value;
+    public bool GetShowSettingPopup() => bShowSettingPopup;
+    public void SetShowInfoPopup(bool value) => bShowInfoPopup = value;
+    public bool GetShowInfoPopup() => bShowInfoPopup;
+    public void SetShowTutorialPopup(bool value) => bShowTutorialPopup = value;
+    public bool GetShowTutorialPopup() => bShowTutorialPopup;
+    public void SetShowMoreAppsPopup(bool value) => bShowMoreAppsPopup = value;
+    public bool GetShowMoreAppsPopup() => bShowMoreAppsPopup;
+    public void SetShowReviewPopup(bool value) => bShowReviewPopup = value;
+    public bool GetShowReviewPopup() => bShowReviewPopup;
+    public void SetShowGameModePopup(bool value) => bShowGameModePopup = value;
+    public bool GetShowGameModePopup() => bShowGameModePopup;
+
+    // ---- music -----------------------------------------------------------------------------------------
+
+    /// <summary>Music track by scene: the main theme in the intro and the menu, the game track in the dress-up scene.</summary>
+    public static string? MusicFor(string sceneName) => sceneName switch
+    {
+        Scenes.Intro or Scenes.Main => "Music/Main",
+        Scenes.Game => "Music/Game",
+        _ => null,
+    };
+
+    /// <summary>Plays the active scene's track from its beginning (other scenes keep the clip the source has).</summary>
+    public void PlayMusic()
+    {
+        if (AS_Music == null) return;
+        var path = MusicFor(Runtime!.Scenes.ActiveSceneName);
+        if (path != null)
+        {
+            var clip = Runtime.Resources.LoadAudio(path);
+            if (clip != null) AS_Music.Clip = clip;
+        }
+        AS_Music.Loop = true;
+        AS_Music.Play();
+    }
+
+    /// <summary>Pauses the music.</summary>
+    public void PauseMusic() => AS_Music?.Pause();
+
+    /// <summary>Stops the music.</summary>
+    public void StopMusic() => AS_Music?.Stop();
+
+    /// <summary>True while the music plays.</summary>
+    public bool IsPlayMusic() => AS_Music?.IsPlaying ?? false;
+}

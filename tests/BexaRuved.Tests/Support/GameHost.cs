@@ -1,0 +1,31 @@
+using BexaRuved.Engine;
+using BexaRuved.Engine.Hosting;
+using BexaRuved.Game.Core;
+
+namespace BexaRuved.Tests.Support;
+
+/// <summary>Tests that run the game share the one global object, so they run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GameCollection
+{
+    public const string Name = "Game";
+}
+
+/// <summary>Starts the real game on the headless host.</summary>
+public static class GameHost
+{
+    /// <summary>The generated content beside the test assembly.</summary>
+    public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "Content");
+
+    /// <summary>A headless game starting at <paramref name="scene"/> (the intro when null), stepped once so
+    /// that the global object has started.</summary>
+    public static HeadlessHost Start(string? scene = null, IPreferences? preferences = null, SystemLocale? locale = null, int frames = 1)
+    {
+        var host = new HeadlessHost(ContentRoot, rt => GameSetup.Register(rt, scene), preferences, locale);
+        host.Step(frames);
+        return host;
+    }
+
+    /// <summary>The global object of the running game.</summary>
+    public static Singleton Global => Singleton.instance ?? throw new InvalidOperationException("The global object has not been created.");
+}
