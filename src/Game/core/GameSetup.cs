@@ -8,10 +8,10 @@ public static class GameSetup
     /// <summary>Scene builders by name; screens register theirs here.</summary>
     private static readonly Dictionary<string, Action<Node>> Builders = new()
     {
-        [Scenes.Intro] = root => Flow.Placeholders.Build(root, Scenes.Intro, withGlobalObject: true),
-        [Scenes.Main] = root => Flow.Placeholders.Build(root, Scenes.Main),
-        [Scenes.Loading] = root => Flow.Placeholders.Build(root, Scenes.Loading),
-        [Scenes.Game] = root => Flow.Placeholders.Build(root, Scenes.Game),
+        [Scenes.Intro] = Flow.IntroScene.Build,
+        [Scenes.Main] = Flow.MainScene.Build,
+        [Scenes.Loading] = Flow.LoadingScene.Build,
+        [Scenes.Game] = DressUp.GameScene.Build,
     };
 
     /// <summary>Replaces a scene's builder (used while screens are filled in, and by tests with fixtures).</summary>
