@@ -1,0 +1,109 @@
+using System.Numerics;
+using BexaRuved.Engine;
+
+namespace BexaRuved.Tests.Engine;
+
+public class WidgetTests
+{
+    [Fact]
+    public void Text_field_takes_typing_composition_paste_and_limit_then_ends_on_enter()
+    {
+        using var f = new EngineFixture();
+        var n = f.Scene.AddChild("Field");
+        n.Size = new Vector2(300, 60);
+        n.Add(new Image());
+        var label = n.Add(new TextLabel());
+        var field = n.Add(new TextField { CharacterLimit = 6 });
+        var ended = new List<string>();
+        field.EditEnded += t => ended.Add(t);
+
+        f.Host.Tap(Vector2.Zero);
+        Assert.True(field.IsFocused);
+        f.Host.Type("안녕");
+        f.Host.Compose("하");
+        Assert.Equal("안녕하", label.Text);
+        Assert.Equal("안녕", field.Text);
+        f.Host.Type("하세요!!");
+        Assert.Equal("안녕하세요!", field.Text);
+        f.Host.PressKey(Key.Backspace);
+        f.Host.Clipboard.Text = "\tA\r\nB";
+        f.Host.PressKey(Key.V, KeyModifiers.Control);
+        Assert.Equal("안녕하세요 ", field.Text);
+        f.Host.PressKey(Key.Enter);
+        Assert.False(field.IsFocused);
+        Assert.Equal(new[] { "안녕하세요 " }, ended);
+        Assert.False(f.Rt.Input.BackPressed);
+    }
+
+    [Fact]
+    public void A_press_elsewhere_ends_editing_and_a_disabled_field_does_not_focus()
+    {
+        using var f = new EngineFixture();
+        var n = f.Scene.AddChild("Field");
+        n.Size = new Vector2(100, 50);
+        n.Add(new Image());
+        n.Add(new TextLabel());
+        var field = n.Add(new TextField());
+        var ends = 0;
+        field.EditEnded += _ => ends++;
+        f.Host.Tap(Vector2.Zero);
+        f.Host.Tap(new Vector2(300, 300));
+        Assert.False(field.IsFocused);
+        Assert.Equal(1, ends);
+        field.Enabled = false;
+        f.Host.Tap(Vector2.Zero);
+        Assert.False(field.IsFocused);
+    }
+
+    [Fact]
+    public void Slider_reports_only_real_changes()
+    {
+        using var f = new EngineFixture();
+        var n = f.Scene.AddChild("Slider");
+        n.Size = new Vector2(200, 40);
+        n.Add(new Image());
+        var slider = n.Add(new Slider());
+        var values = new List<float>();
+        slider.ValueChanged += values.Add;
+        slider.Value = 0.5f;
+        slider.Value = 0.5f;
+        slider.Value = 7f;
+        f.Host.Tap(new Vector2(-100, 0));
+        Assert.Equal(new[] { 0.5f, 1f, 0f }, values);
+    }
+
+    [Fact]
+    public void Scroll_view_keeps_content_in_range_and_maps_normalised_position()
+    {
+        using var f = new EngineFixture();
+        var view = f.Scene.AddChild("View");
+        view.Size = new Vector2(200, 400);
+        view.Add(new Image());
+        var sv = view.Add(new ScrollView { Vertical = true, Inertia = false });
+        var content = view.AddChild("Content");
+        content.Size = new Vector2(200, 1400);
+        sv.Content = content;
+        Assert.Equal(1f, sv.NormalizedPosition);
+        f.Host.Drag(new Vector2(0, -150), new Vector2(0, 150));
+        Assert.Equal(300, content.Y, 2);
+        sv.NormalizedPosition = 0;
+        Assert.Equal(1000, content.Y, 2);
+        f.Host.Drag(new Vector2(0, -150), new Vector2(0, 150));
+        Assert.Equal(1000, content.Y, 2);
+        sv.NormalizedPosition = 1;
+        Assert.Equal(0, content.Y, 2);
+    }
+
+    [Fact]
+    public void A_tap_on_a_button_selects_it_and_runs_its_handler()
+    {
+        using var f = new EngineFixture();
+        var n = f.Scene.AddChild("Button_7");
+        n.Size = new Vector2(100, 100);
+        n.Add(new Image());
+        string? seen = null;
+        n.Add(new Button()).Clicked += () => seen = f.Rt.Input.SelectedObject?.Name;
+        f.Host.Tap(n);
+        Assert.Equal("Button_7", seen);
+    }
+}
