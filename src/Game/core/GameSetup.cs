@@ -24,6 +24,7 @@ public static class GameSetup
     public static void Register(Runtime runtime, string? startScene = null)
     {
         Singleton.ResetInstance();
+        Texts.Load(runtime.Resources);
         foreach (var (name, build) in Builders) runtime.Scenes.Register(name, build);
         var first = startScene ?? Scenes.Intro;
         if (!runtime.Scenes.Exists(first))

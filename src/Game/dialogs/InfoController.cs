@@ -1,0 +1,341 @@
+using System.Globalization;
+using BexaRuved.Engine;
+using BexaRuved.Game.Core;
+
+namespace BexaRuved.Game.Dialogs;
+
+/// <summary>
+/// The info dialog: the one modal window that carries every notice, warning and yes/no confirmation of a scene.
+/// Callers name the situation (<see cref="FailDelete"/>, <see cref="Warning"/>, …); the dialog picks the text for
+/// the current language, shows that message's buttons, plays its sound, freezes game time where the message
+/// asks for it and, for confirmations, carries out the confirmed action only after the window has closed.
+/// The component sits on the window object itself (GO_Window); <see cref="InfoDialog.Build"/> lays it out.
+/// </summary>
+public sealed class InfoController : Behaviour
+{
+    /// <summary>The album the capture messages name; the same in every language.</summary>
+    public const string AlbumName = "BexaRorez";
+
+    /// <summary>Folder named by the capture messages on Android 9 and older, pictures.</summary>
+    public const string PicturesFolderOld = "BexaRorez/Pictures";
+
+    /// <summary>Folder named by the capture messages on Android 9 and older, GIF movies.</summary>
+    public const string MoviesFolderOld = "BexaRorez/Movies";
+
+    /// <summary>Folder named by the capture messages on Android 10 and newer, for both.</summary>
+    public const string PicturesFolderNew = "Pictures";
+
+    /// <summary>Text keys of the delete-all confirmation by free-item kind (category minus 17).</summary>
+    public static readonly string[] DeleteAllKeys =
+    {
+        TextKeys.InfoDeleteAllMisc, TextKeys.InfoDeleteAllWings, TextKeys.InfoDeleteAllAnimals,
+        TextKeys.InfoDeleteAllSpeechBubbles, TextKeys.InfoDeleteAllLetters,
+    };
+
+    public Singleton? S_Singleton;
+    public SoundsController? SC_Sounds;
+    public Node? GO_Panel;
+    public Node? GO_Window;
+    public Node? GO_ButtonOkay;
+    public Node? GO_ButtonAccept;
+    public Node? GO_ButtonCancel;
+    public Node? GO_ButtonDeleteAllItems;
+    public Node? GO_ButtonDeleteSave;
+    public Node? GO_ButtonOverwrite;
+    public TextLabel? Txt_Info;
+    public IInfoGameTarget? GC_Controller;
+    public IInfoSaveTarget? SL_Controller;
+    public int iWarning = -1;
+    public bool bDeleteAllItem;
+    public int iSelectedSlot;
+    public bool bDeleteSave;
+    public bool bOverWrite;
+
+    private DialogWindow? _window;
+    private readonly Dictionary<Node, string> _captions = new();
+
+    /// <summary>The window convention this dialog follows (null until <see cref="Bind"/>).</summary>
+    public DialogWindow? Window => _window;
+
+    /// <summary>True while the window is up (shown or closing).</summary>
+    public bool IsOpen => GO_Window is { ActiveSelf: true };
+
+    /// <summary>Button nodes in the order they stand in the row when several show.</summary>
+    public IEnumerable<Node> Buttons => new[] { GO_ButtonOkay, GO_ButtonAccept, GO_ButtonDeleteAllItems, GO_ButtonDeleteSave, GO_ButtonOverwrite, GO_ButtonCancel }
+        .Where(b => b != null)!;
+
+    /// <summary>
+    /// Connects the dialog to its objects (done by <see cref="InfoDialog.Build"/>): the window (the object this
+    /// component sits on), its panel, the message label and the six buttons with their caption keys. Binds the
+    /// buttons to their handlers and hides them.
+    /// </summary>
+    public void Bind(Node window, Node panel, TextLabel info, Node okay, Node accept, Node cancel, Node deleteAllItems, Node deleteSave, Node overwrite)
+    {
+        GO_Window = window;
+        GO_Panel = panel;
+        Txt_Info = info;
+        GO_ButtonOkay = okay;
+        GO_ButtonAccept = accept;
+        GO_ButtonCancel = cancel;
+        GO_ButtonDeleteAllItems = deleteAllItems;
+        GO_ButtonDeleteSave = deleteSave;
+        GO_ButtonOverwrite = overwrite;
+        _captions[okay] = TextKeys.InfoButtonOk;
+        _captions[accept] = TextKeys.InfoButtonAccept;
+        _captions[cancel] = TextKeys.InfoButtonCancel;
+        _captions[deleteAllItems] = TextKeys.InfoButtonDeleteAll;
+        _captions[deleteSave] = TextKeys.InfoButtonDeleteSave;
+        _captions[overwrite] = TextKeys.InfoButtonOverwrite;
+
+        okay.Get<Button>()?.SetHandler(OnClickClose);
+        accept.Get<Button>()?.SetHandler(OnClickWarning);
+        cancel.Get<Button>()?.SetHandler(OnClickClose);
+        deleteAllItems.Get<Button>()?.SetHandler(OnClickDeleteAllItems);
+        deleteSave.Get<Button>()?.SetHandler(OnClickDeleteSaveData);
+        overwrite.Get<Button>()?.SetHandler(OnClickOverwrite);
+
+        _window = new DialogWindow(window, panel);
+        _window.Closed += OnWindowClosed;
+        HideButtons();
+    }
+
+    /// <summary>Registers the dress-up scene's reset, exit and delete-all actions (the targets of confirmations).</summary>
+    public void SetGameActions(Action init, Action exit, Action deleteAllItems) => GC_Controller = new InfoGameActions(init, exit, deleteAllItems);
+
+    /// <summary>Registers the save/load screen's delete and overwrite actions.</summary>
+    public void SetSaveActions(Action<int> deleteData, Action<int> saveData) => SL_Controller = new InfoSaveActions(deleteData, saveData);
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        S_Singleton ??= Singleton.instance;
+        SC_Sounds ??= SoundsController.Find(Node);
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        var s = Global;
+        if (s != null && s.bShowInfoPopup && Runtime!.Input.BackPressed) OnClickClose();
+    }
+
+    // ---- messages --------------------------------------------------------------------------------------
+
+    /// <summary>The current category cannot be emptied.</summary>
+    public void FailDelete() => Show(Sound.Warning, freeze: true, TextKeys.InfoFailDelete, GO_ButtonOkay);
+
+    /// <summary>Asks before a reset (<paramref name="iParam"/> 0) or an exit (1) of the scene.</summary>
+    public void Warning(int iParam)
+    {
+        Open(Sound.Click, freeze: true, GO_ButtonAccept, GO_ButtonCancel);
+        iWarning = iParam;
+        if (iParam == 0) SetText(Text(TextKeys.InfoWarningReset));
+        else if (iParam == 1) SetText(Text(TextKeys.InfoWarningExit));
+    }
+
+    /// <summary>A free item beyond the limit <paramref name="iMaxCount"/> was refused.</summary>
+    public void LimitItemMaxcount(int iMaxCount)
+    {
+        Open(Sound.Warning, freeze: true, GO_ButtonOkay);
+        SetText(Texts.Fill(Text(TextKeys.InfoLimitItemMaxcount), iMaxCount.ToString(CultureInfo.InvariantCulture)));
+    }
+
+    /// <summary>Asks before deleting every free item of kind <paramref name="iParam"/> (0 to 4: category minus 17).</summary>
+    public void DeleteAllItems(int iParam)
+    {
+        Open(Sound.None, freeze: true, GO_ButtonDeleteAllItems, GO_ButtonCancel);
+        if (iParam >= 0 && iParam < DeleteAllKeys.Length) SetText(Text(DeleteAllKeys[iParam]));
+    }
+
+    /// <summary>A page number outside 1..999 was typed.</summary>
+    public void FailedSearch() => Show(Sound.Warning, freeze: true, TextKeys.InfoFailedSearch, GO_ButtonOkay);
+
+    /// <summary>Asks before deleting the slot at position <paramref name="iParam"/> of the page.</summary>
+    public void DeleteSave(int iParam)
+    {
+        Open(Sound.None, freeze: true, GO_ButtonDeleteSave, GO_ButtonCancel);
+        iSelectedSlot = iParam;
+        SetText(Text(TextKeys.InfoDeleteSave));
+    }
+
+    /// <summary>Asks before saving over the slot at position <paramref name="iParam"/> of the page.</summary>
+    public void SaveOverwrite(int iParam)
+    {
+        Open(Sound.None, freeze: true, GO_ButtonOverwrite, GO_ButtonCancel);
+        iSelectedSlot = iParam;
+        SetText(Text(TextKeys.InfoSaveOverwrite));
+    }
+
+    /// <summary>An empty slot cannot be loaded.</summary>
+    public void LoadEmpty() => Show(Sound.None, freeze: true, TextKeys.InfoLoadEmpty, GO_ButtonOkay);
+
+    /// <summary>A picture has been saved; names the album or folder it went to.</summary>
+    public void CompletePicture()
+    {
+        Open(Sound.Click, freeze: false, GO_ButtonOkay);
+        var s = Global;
+        if (s != null && s.iMarket == 2) SetText(Text(TextKeys.InfoCompletePictureAlbum));
+        else SetText(Texts.Fill(Text(TextKeys.InfoCompletePictureFolder), (s?.iAndroidSDK ?? 0) <= 28 ? PicturesFolderOld : PicturesFolderNew));
+    }
+
+    /// <summary>A GIF movie has been saved; names the album or folder it went to.</summary>
+    public void CompleteMovie()
+    {
+        Open(Sound.Click, freeze: false, GO_ButtonOkay);
+        var s = Global;
+        if (s != null && s.iMarket == 2) SetText(Text(TextKeys.InfoCompleteMovieAlbum));
+        else SetText(Texts.Fill(Text(TextKeys.InfoCompleteMovieFolder), (s?.iAndroidSDK ?? 0) <= 28 ? MoviesFolderOld : PicturesFolderNew));
+    }
+
+    /// <summary>A GIF movie could not be made.</summary>
+    public void MovieFail() => Show(Sound.Warning, freeze: false, TextKeys.InfoMovieFail, GO_ButtonOkay);
+
+    /// <summary>A picture or movie needs the storage permission, which is missing.</summary>
+    public void FailedPermission() => Show(Sound.Warning, freeze: false, TextKeys.InfoFailedPermission, GO_ButtonOkay);
+
+    // ---- buttons ---------------------------------------------------------------------------------------
+
+    /// <summary>Cancel, Okay and the back key: click, forget the pending warning, close.</summary>
+    public void OnClickClose()
+    {
+        iWarning = -1;
+        CloseWithClick();
+    }
+
+    /// <summary>Accept: click and close; the pending reset or exit is carried out once closed.</summary>
+    public void OnClickWarning() => CloseWithClick();
+
+    /// <summary>Confirms deleting all free items of the current kind (carried out once closed).</summary>
+    public void OnClickDeleteAllItems()
+    {
+        bDeleteAllItem = true;
+        OnClickClose();
+    }
+
+    /// <summary>Confirms overwriting the selected slot (carried out once closed).</summary>
+    public void OnClickOverwrite()
+    {
+        bOverWrite = true;
+        OnClickClose();
+    }
+
+    /// <summary>Confirms deleting the selected slot (carried out once closed).</summary>
+    public void OnClickDeleteSaveData()
+    {
+        bDeleteSave = true;
+        OnClickClose();
+    }
+
+    /// <summary>End of the close animation: time scale 1, the dialog's flag cleared, the window deactivated.</summary>
+    public void CallbackShowOff()
+    {
+        if (_window != null) _window.ShowOff(() => Global?.SetShowInfoPopup(false));
+        else
+        {
+            if (Runtime != null) Runtime.Clock.TimeScale = 1f;
+            Global?.SetShowInfoPopup(false);
+            GO_Window?.SetActive(false);
+        }
+    }
+
+    // ---- inner workings --------------------------------------------------------------------------------
+
+    private enum Sound { None, Click, Warning }
+
+    private Singleton? Global => S_Singleton ??= Singleton.instance;
+
+    private SoundsController? Sounds => SC_Sounds ??= SoundsController.Find(GO_Window ?? Node);
+
+    private int Language => Global?.iLanguage ?? 0;
+
+    private string Text(string key) => Texts.Get(key, Language);
+
+    private void Show(Sound sound, bool freeze, string key, params Node?[] buttons)
+    {
+        Open(sound, freeze, buttons);
+        SetText(Text(key));
+    }
+
+    /// <summary>The common start of every message: flag, sound, freeze, window, buttons.</summary>
+    private void Open(Sound sound, bool freeze, params Node?[] buttons)
+    {
+        Global?.SetShowInfoPopup(true);
+        switch (sound)
+        {
+            case Sound.Click: Sounds?.PlayClick(); break;
+            case Sound.Warning: Sounds?.PlayWarning(); break;
+        }
+        var rt = GO_Window?.Runtime ?? Runtime;
+        if (freeze && rt != null) rt.Clock.TimeScale = 0f;
+        // A message that arrives while the window is closing brings it back, so it is not lost.
+        _window?.CancelClose();
+        GO_Window?.SetActive(true);
+        foreach (var b in buttons) b?.SetActive(true);
+        RefreshButtons();
+    }
+
+    private void SetText(string text)
+    {
+        if (Txt_Info != null) Txt_Info.Text = text;
+    }
+
+    private void CloseWithClick()
+    {
+        if (_window != null) _window.CloseWithClick(Sounds, CallbackShowOff);
+        else
+        {
+            Sounds?.PlayClick();
+            CallbackShowOff();
+        }
+    }
+
+    /// <summary>Captions in the current language and the visible buttons side by side, centred.</summary>
+    private void RefreshButtons()
+    {
+        var visible = Buttons.Where(b => b.ActiveSelf).ToList();
+        foreach (var b in visible)
+        {
+            var label = b.GetInChildren<TextLabel>();
+            if (label != null && _captions.TryGetValue(b, out var key)) label.Text = Text(key);
+        }
+        InfoDialog.LayoutButtons(visible);
+    }
+
+    private void HideButtons()
+    {
+        foreach (var b in Buttons) b.SetActive(false);
+    }
+
+    /// <summary>The window has gone: hide everything, then carry out what was confirmed, in order.</summary>
+    private void OnWindowClosed()
+    {
+        HideButtons();
+        var warning = iWarning;
+        iWarning = -1;
+        if (warning == 1) Run("exit", () => GC_Controller?.Exit());
+        else if (warning == 0) Run("reset", () => GC_Controller?.Init());
+        if (bDeleteAllItem)
+        {
+            bDeleteAllItem = false;
+            Run("delete all items", () => GC_Controller?.DeleteAllItems());
+        }
+        if (bDeleteSave)
+        {
+            bDeleteSave = false;
+            var slot = iSelectedSlot;
+            Run("delete save", () => SL_Controller?.DeleteData(slot));
+        }
+        if (bOverWrite)
+        {
+            bOverWrite = false;
+            var slot = iSelectedSlot;
+            Run("overwrite save", () => SL_Controller?.SaveData(slot));
+        }
+    }
+
+    private static void Run(string what, Action action)
+    {
+        try { action(); }
+        catch (Exception ex) { Log.Error($"Info dialog: the confirmed {what} failed: {ex}"); }
+    }
+}
