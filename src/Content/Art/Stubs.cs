@@ -1,10 +1,6 @@
 using BexaRuved.Content.Core;
 namespace BexaRuved.Content.Art;
-public static class Hair { public static List<ItemDef> Front() => new(); public static List<ItemDef> Back() => new(); }
-public static class Tops { public static List<ItemDef> All() => new(); }
-public static class Bottoms { public static List<ItemDef> Pants() => new(); public static List<ItemDef> Skirts() => new(); }
 public static class Poses { public static List<ItemDef> All() => new(); }
-public static class Legwear { public static List<ItemDef> Socks() => new(); public static List<ItemDef> Shoes() => new(); }
 public static class Accessories { public static List<ItemDef> Necklaces() => new(); public static List<ItemDef> Earrings() => new(); public static List<ItemDef> Bags() => new(); public static List<ItemDef> Hairbands() => new(); public static List<ItemDef> Glasses() => new(); }
 public static class Decor { public static List<ItemDef> Front() => new(); public static List<ItemDef> Wings() => new(); public static List<ItemDef> Pets() => new(); }
 public static class Bubbles { public static List<ItemDef> All() => new(); public static CatalogueEntry TextField(ItemResult r) => r.Entry; }
