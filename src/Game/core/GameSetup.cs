@@ -14,8 +14,34 @@ public static class GameSetup
         [Scenes.Game] = DressUp.GameScene.Build,
     };
 
+    /// <summary>Loading steps by scene name, run one per frame while the loading scene shows its bar.</summary>
+    private static readonly Dictionary<string, Func<Runtime, IEnumerable<Action>>> Preloads = new()
+    {
+        [Scenes.Game] = GamePreload,
+    };
+
     /// <summary>Replaces a scene's builder (used while screens are filled in, and by tests with fixtures).</summary>
     public static void SetBuilder(string scene, Action<Node> build) => Builders[scene] = build;
+
+    /// <summary>
+    /// The dress-up scene's loading steps: one per part category, reading its catalogue and, where the category
+    /// keeps its pictures in one sheet, that sheet (both stay in the resource cache for the scene's start).
+    /// </summary>
+    public static IEnumerable<Action> GamePreload(Runtime runtime)
+    {
+        for (var category = 0; category < 26; category++)
+        {
+            var letter = (char)('A' + category);
+            yield return () =>
+            {
+                var res = runtime.Resources;
+                var data = "Data/Data" + letter;
+                if (res.Exists(data, ".json")) res.LoadText(data);
+                var sheet = "Images/" + letter + "/" + letter;
+                if (res.Exists(sheet, ".json") && res.Exists(sheet, ".png")) res.LoadSheet(sheet);
+            };
+        }
+    }
 
     /// <summary>
     /// Registers the four scenes and loads <paramref name="startScene"/> (the intro when null). When starting
@@ -25,7 +51,7 @@ public static class GameSetup
     {
         Singleton.ResetInstance();
         Texts.Load(runtime.Resources);
-        foreach (var (name, build) in Builders) runtime.Scenes.Register(name, build);
+        foreach (var (name, build) in Builders) runtime.Scenes.Register(name, build, Preloads.GetValueOrDefault(name));
         var first = startScene ?? Scenes.Intro;
         if (!runtime.Scenes.Exists(first))
         {

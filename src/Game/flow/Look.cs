@@ -1,0 +1,65 @@
+using System.Numerics;
+using BexaRuved.Engine;
+using BexaRuved.Game.Dialogs;
+
+namespace BexaRuved.Game.Flow;
+
+/// <summary>The soft pastel look shared by the intro, loading and placeholder screens.</summary>
+public static class Look
+{
+    /// <summary>Top colour of the backdrop.</summary>
+    public static readonly Color4 SkyTop = new(1f, 0.86f, 0.92f);
+    /// <summary>Bottom colour of the backdrop.</summary>
+    public static readonly Color4 SkyBottom = new(0.84f, 0.82f, 1f);
+    /// <summary>Pink accent.</summary>
+    public static readonly Color4 Pink = new(0.96f, 0.52f, 0.69f);
+    /// <summary>Deep rose, for outlines.</summary>
+    public static readonly Color4 Rose = new(0.86f, 0.36f, 0.58f);
+    /// <summary>Ink for plain text.</summary>
+    public static readonly Color4 Ink = new(0.42f, 0.25f, 0.45f);
+    /// <summary>Glow colours.</summary>
+    public static readonly Color4[] Glows =
+    {
+        new(1f, 0.95f, 0.72f, 0.8f), new(0.72f, 0.95f, 0.88f, 0.75f), new(0.78f, 0.86f, 1f, 0.8f),
+        new(1f, 0.78f, 0.86f, 0.85f), new(0.9f, 0.8f, 1f, 0.8f),
+    };
+
+    /// <summary>A full-screen vertical gradient.</summary>
+    public static Node Backdrop(Node root)
+    {
+        var bg = root.AddChild("Img_Background");
+        bg.FillParent = true;
+        bg.Add(new Image { Sprite = PlainSprites.VerticalGradient(SkyTop, SkyBottom), RaycastTarget = false });
+        return bg;
+    }
+
+    /// <summary>A soft round glow of a colour.</summary>
+    public static Node Glow(Node parent, string name, Vector2 at, float diameter, Color4 color)
+    {
+        var g = parent.AddChild(name);
+        g.Size = new Vector2(diameter, diameter);
+        g.Position = new Vector3(at, 0);
+        g.Add(new Image { Sprite = PlainSprites.Glow(), Color = color, RaycastTarget = false });
+        return g;
+    }
+
+    /// <summary>A white-tinted sparkle.</summary>
+    public static Node Sparkle(Node parent, string name, Vector2 at, float size, Color4 color)
+    {
+        var s = parent.AddChild(name);
+        s.Size = new Vector2(size, size);
+        s.Position = new Vector3(at, 0);
+        s.Add(new Image { Sprite = PlainSprites.Sparkle(), Color = color, RaycastTarget = false });
+        return s;
+    }
+
+    /// <summary>A title word: bold white with a rose outline.</summary>
+    public static Node Word(Node parent, string name, string text, Vector2 at, float fontSize)
+    {
+        var w = parent.AddChild(name);
+        w.Size = new Vector2(680, fontSize * 1.4f);
+        w.Position = new Vector3(at, 0);
+        w.Add(new TextLabel { Text = text, FontSize = fontSize, Bold = true, Color = Color4.White, OutlineColor = Rose, OutlineWidth = fontSize / 14, Wrap = false });
+        return w;
+    }
+}
