@@ -1,14 +1,478 @@
+using System.Globalization;
+using System.Numerics;
 using BexaRuved.Engine;
 using BexaRuved.Game.Core;
+using BexaRuved.Game.Dialogs;
 
 namespace BexaRuved.Game.DressUp;
 
-/// <summary>Lays out the scene "Game" in code.</summary>
+/// <summary>
+/// Lays out the dress-up scene in code: the background, the two characters with their part slots, the free-item
+/// containers, the toolbars, the category bar, the item list area, the trash area, the banner place and the windows.
+/// The item lists need the catalogue and are filled in by <see cref="BuildItemLists"/> when the scene starts.
+/// </summary>
 public static class GameScene
 {
+    /// <summary>Prefix of every item-list button's name; the rest is the button's index.</summary>
+    public const string ButtonPrefix = "Button_";
+
+    /// <summary>Size of a body picture; the body stands centred on its character's origin.</summary>
+    public static readonly Vector2 BodySize = new(220, 620);
+
+    // Layout, in canvas units (720 × 1280, origin at the centre, y up).
+    public const float ToolbarY = -250;
+    public const float ToolButton = 84;
+    public const float CategoryBarY = -382;
+    public const float CategoryBarHeight = 84;
+    public const float CategoryIcon = 70;
+    public const float CategoryPitch = 82;
+    public const float ClothesHeight = 216;
+    public const float ItemButton = 96;
+    public const float ItemGap = 14;
+    public const int ItemColumns = 6;
+    public const float SideButton = 84;
+    public const float SideGap = 12;
+    public const float BannerHeight = 100;
+
+    private static readonly Color4 PanelColor = new(1f, 0.965f, 0.985f, 0.96f);
+    private static readonly Color4 BarColor = new(1f, 0.86f, 0.92f, 0.97f);
+    private static readonly Color4 ButtonColor = new(1f, 1f, 1f, 0.97f);
+    private static readonly Color4 TrashColor = new(0.47f, 0.1f, 0.1f, 0.78f);
+    private static readonly Color4 LineColor = new(0.96f, 0.52f, 0.69f, 0.55f);
+    private static readonly Color4 StageTop = new(1f, 0.9f, 0.94f);
+    private static readonly Color4 StageBottom = new(0.86f, 0.84f, 1f);
+
+    /// <summary>The look the characters have before anything is worn or reset: (category, entry) per character.</summary>
+    public static readonly (int Category, int Index)[][] AuthoredLook =
+    {
+        new[] { (0, 0), (1, 0), (2, 0), (4, 0), (6, 0), (7, 0), (10, 0), (11, 0) },
+        new[] { (0, 1), (1, 1), (2, 0), (4, 1), (6, 1), (7, 1), (11, 1) },
+    };
+
     /// <summary>Builds the scene under its root.</summary>
     public static void Build(Node root)
     {
-        Flow.Placeholders.Build(root, Scenes.Game);
+        var sounds = SoundsController.Create(root);
+        var host = root.AddChild("GameController");
+        var gc = new GameController { SC_Sounds = sounds };
+
+        // Background.
+        var bg = root.AddChild("GO_Background");
+        bg.FillParent = true;
+        bg.Add(new Image { Sprite = PlainSprites.VerticalGradient(StageTop, StageBottom), RaycastTarget = false });
+        gc.GO_Background = bg;
+
+        BuildCharacters(root, gc);
+
+        // Guide lines over the characters (hidden until switched on).
+        var lines = root.AddChild("GO_Lines");
+        lines.FillParent = true;
+        for (var k = -2; k <= 2; k++)
+        {
+            AddLine(lines, "Line_V" + (k + 2), new Vector2(k * 120, 170), new Vector2(3, 900));
+        }
+        for (var k = -2; k <= 3; k++)
+        {
+            AddLine(lines, "Line_H" + (k + 2), new Vector2(0, 170 + k * 150), new Vector2(720, 3));
+        }
+        lines.SetActive(false);
+        gc.GO_Lines = lines;
+
+        // Banner place at the top (the desktop shows no advert there).
+        var banner = root.AddChild("GO_BannerAds");
+        banner.Anchor = new Vector2(0.5f, 1);
+        banner.Pivot = new Vector2(0.5f, 1);
+        banner.Size = new Vector2(720, BannerHeight);
+        gc.GO_BannerAds = banner;
+
+        BuildSideMenu(root, gc);
+        BuildToolbar(root, gc);
+        BuildTrash(root, gc);
+        BuildCategoryBar(root, gc);
+        BuildClothes(root, gc);
+        BuildFullScreenButtons(root, gc);
+
+        // Menu panel (its entries come with the scene menus).
+        var menuPanel = root.AddChild("GO_MenuPanel");
+        menuPanel.FillParent = true;
+        var subMenu = menuPanel.AddChild("GO_SubMenu");
+        subMenu.Size = new Vector2(420, 640);
+        subMenu.Add(new Image { Sprite = PlainSprites.RoundedPanel(32), DrawMode = ImageDrawMode.Sliced, Color = PanelColor });
+        menuPanel.SetActive(false);
+        gc.GO_MenuPanel = menuPanel;
+        gc.GO_SubMenu = subMenu;
+
+        // Windows over the scene.
+        var windows = root.AddChild("Windows");
+        windows.FillParent = true;
+        var info = InfoDialog.Build(windows, sounds);
+        info.SetGameActions(gc.Init, () => { }, gc.DeleteAllItems);
+        gc.GO_WindowInfo = info.Node;
+        gc.Dialogs = new InfoDialogs(info);
+
+        host.Add(gc);
     }
+
+    // ---- characters --------------------------------------------------------------------------------------------
+
+    private static void BuildCharacters(Node root, GameController gc)
+    {
+        var chars = root.AddChild("GO_Characters");
+        chars.Position = new Vector3(0, GameController.CharactersMenuShownY, 0);
+        gc.GO_Characters = chars;
+
+        gc.GO_EtcBack = chars.AddChild("GO_EtcBack");
+        var leftBack = chars.AddChild("GO_CharacterLeftHairBack");
+        var rightBack = chars.AddChild("GO_CharacterRightHairBack");
+        var left = chars.AddChild("GO_CharacterLeft");
+        var right = chars.AddChild("GO_CharacterRight");
+        gc.GO_SpeechBubble = chars.AddChild("GO_SpeechBubble");
+        gc.GO_Pet = chars.AddChild("GO_Pet");
+        gc.GO_EtcFront = chars.AddChild("GO_EtcFront");
+        gc.GO_Font = chars.AddChild("GO_Font");
+
+        leftBack.Position = left.Position = new Vector3(-GameController.CharacterSideX, 0, 0);
+        rightBack.Position = right.Position = new Vector3(GameController.CharacterSideX, 0, 0);
+        gc.GO_CharacterLeft = left;
+        gc.GO_CharacterLeftHairBack = leftBack;
+        gc.GO_CharacterRight = right;
+        gc.GO_CharacterRightHairBack = rightBack;
+
+        BuildCharacter(gc, 0, left, leftBack);
+        BuildCharacter(gc, 1, right, rightBack);
+    }
+
+    /// <summary>
+    /// One character's slots, bottom to top: body (skin under the outline), facial features, eyebrows, eyes, mouth,
+    /// socks, shoes, bottoms, top, pose, necklace, bag, earrings, front hair, hairband, glasses. The backside hair
+    /// hangs in its own container behind. The layer rules move tops, bottoms and shoes right above the socks, the
+    /// necklace and pose right below the bag, and facial features next to the body or the socks.
+    /// </summary>
+    private static void BuildCharacter(GameController gc, int i, Node parts, Node back)
+    {
+        var body = parts.AddChild("GO_Body" + i);
+        body.Size = BodySize;
+        var skin = body.AddChild("Img_Skin" + i);
+        skin.FillParent = true;
+        gc.Img_Skin[i] = skin.Add(new Image { RaycastTarget = false });
+        var outline = body.AddChild("Img_Body" + i);
+        outline.FillParent = true;
+        gc.Img_Body[i] = outline.Add(new Image { RaycastTarget = false });
+        gc.GO_Body[i] = body;
+
+        gc.GO_HairBackBase[i] = Slot(back, "GO_HairBackBase" + i, PartCategory.HairBack);
+        gc.GO_HairBackLine[i] = Layer(gc.GO_HairBackBase[i], "GO_HairBackLine" + i);
+        gc.GO_HairBackAcc[i] = Layer(gc.GO_HairBackBase[i], "GO_HairBackAcc" + i);
+
+        gc.GO_FaceAdorment[i] = Slot(parts, "GO_FaceAdorment" + i, PartCategory.FaceAdorment);
+        gc.GO_Eyebrow[i] = Slot(parts, "GO_Eyebrow" + i, PartCategory.Eyebrow);
+        gc.GO_Eye[i] = Slot(parts, "GO_Eye" + i, PartCategory.Eye);
+        gc.GO_Mouth[i] = Slot(parts, "GO_Mouth" + i, PartCategory.Mouth);
+        gc.GO_Socks[i] = Slot(parts, "GO_Socks" + i, PartCategory.Socks);
+        gc.GO_Shoes[i] = Slot(parts, "GO_Shoes" + i, PartCategory.Shoes);
+        gc.GO_Pants[i] = Slot(parts, "GO_Pants" + i, PartCategory.Pants);
+        gc.GO_Shirt[i] = Slot(parts, "GO_Shirt" + i, PartCategory.Shirt);
+        gc.GO_PoseBase[i] = Slot(parts, "GO_PoseBase" + i, PartCategory.Pose);
+        gc.GO_PoseLine[i] = Layer(gc.GO_PoseBase[i], "GO_PoseLine" + i);
+        gc.GO_AccNecklace[i] = Slot(parts, "GO_AccNecklace" + i, PartCategory.AccNecklace);
+        gc.GO_AccBag[i] = Slot(parts, "GO_AccBag" + i, PartCategory.AccBag);
+        gc.GO_AccEarring[i] = Slot(parts, "GO_AccEarring" + i, PartCategory.AccEarring);
+        gc.GO_HairFrontBase[i] = Slot(parts, "GO_HairFrontBase" + i, PartCategory.HairFront);
+        gc.GO_HairFrontLine[i] = Layer(gc.GO_HairFrontBase[i], "GO_HairFrontLine" + i);
+        gc.GO_HairFrontAcc[i] = Layer(gc.GO_HairFrontBase[i], "GO_HairFrontAcc" + i);
+        gc.GO_AccHairband[i] = Slot(parts, "GO_AccHairband" + i, PartCategory.AccHairband);
+        gc.GO_AccGlass[i] = Slot(parts, "GO_AccGlass" + i, PartCategory.AccGlass);
+
+        // Nothing but the faces is worn until the look is dressed.
+        foreach (var n in parts.Children) if (n != body) n.SetActive(false);
+        gc.GO_HairBackBase[i].SetActive(false);
+    }
+
+    private static Node Slot(Node parent, string name, int category)
+    {
+        var n = parent.AddChild(name);
+        // Only the parts that can be picked up take the pointer.
+        var grabbable = PartCategory.IsDraggableWorn(category);
+        n.Add(new Image { RaycastTarget = grabbable, Enabled = false });
+        if (PartCategory.HasHitBox(category)) n.Add(new BoxArea());
+        return n;
+    }
+
+    private static Node Layer(Node parent, string name)
+    {
+        var n = parent.AddChild(name);
+        n.Add(new Image { RaycastTarget = false, Enabled = false });
+        n.SetActive(false);
+        return n;
+    }
+
+    /// <summary>Dresses the characters in the look the scene starts with (the game mode then adds its defaults).</summary>
+    public static void DressAuthoredLook(GameController gc)
+    {
+        for (var i = 0; i < 2; i++)
+        {
+            gc.SetBody(i, i == 0 ? BodyIndex.Girl : BodyIndex.Boy);
+            gc.ApplyColorSkin(i);
+            foreach (var (category, index) in AuthoredLook[i])
+                if (gc.EntryCount(category) > index) gc.Wear(i, category, index);
+        }
+        gc.AdjustLayer();
+        gc.iEdit = 0;
+        gc.iCurrentCategory = 0;
+    }
+
+    // ---- side toolbar ------------------------------------------------------------------------------------------
+
+    private static void BuildSideMenu(Node root, GameController gc)
+    {
+        var toggle = root.AddChild("GO_ButtonSideToggle");
+        toggle.Anchor = new Vector2(0, 0.5f);
+        toggle.Position = new Vector3(140, 180, 0);
+        toggle.Size = new Vector2(44, 116);
+        toggle.Add(new Image { Sprite = PlainSprites.RoundedPanel(18), DrawMode = ImageDrawMode.Sliced, Color = BarColor });
+        toggle.Add(new Button());
+        Icon(toggle, "Img_Icon", new Vector2(36, 36));
+        gc.GO_ButtonSideToggle = toggle;
+
+        var side = toggle.AddChild("GO_SideMenu");
+        var count = 6;
+        var height = count * SideButton + (count - 1) * SideGap + 24;
+        side.Size = new Vector2(SideButton + 24, height);
+        side.X = -82;
+        side.Add(new Image { Sprite = PlainSprites.RoundedPanel(28), DrawMode = ImageDrawMode.Sliced, Color = PanelColor });
+        gc.GO_SideMenu = side;
+
+        var names = new[] { "GO_ButtonMirror", "GO_ButtonLayer", "GO_ButtonChange", "GO_ButtonDelete", "GO_ButtonUndo", "GO_ButtonRedo" };
+        var handlers = new Action?[] { gc.OnClickMirror, gc.OnClickLayer, gc.OnClickChange, gc.OnClickDelete, null, null };
+        var buttons = new Node[count];
+        for (var k = 0; k < count; k++)
+        {
+            var b = IconButton(side, names[k], new Vector2(SideButton, SideButton), handlers[k]);
+            b.Y = height / 2 - 12 - SideButton / 2 - k * (SideButton + SideGap);
+            buttons[k] = b;
+        }
+        gc.GO_ButtonMirror = buttons[0];
+        gc.GO_ButtonLayer = buttons[1];
+        gc.GO_ButtonChange = buttons[2];
+        gc.GO_ButtonDelete = buttons[3];
+        gc.GO_ButtonUndo = buttons[4];
+        gc.GO_ButtonRedo = buttons[5];
+        gc.Img_Undo = buttons[4].Get<Image>();
+        gc.Img_Redo = buttons[5].Get<Image>();
+    }
+
+    // ---- toolbar -----------------------------------------------------------------------------------------------
+
+    private static void BuildToolbar(Node root, GameController gc)
+    {
+        var size = new Vector2(ToolButton, ToolButton);
+        gc.GO_ButtonEditLeft = IconButton(root, "GO_ButtonEditLeft", size, () => gc.OnClickEdit(true));
+        gc.GO_ButtonEditLeft.Position = new Vector3(-300, ToolbarY, 0);
+        gc.GO_ButtonEditRight = IconButton(root, "GO_ButtonEditRight", size, () => gc.OnClickEdit(false));
+        gc.GO_ButtonEditRight.Position = new Vector3(-204, ToolbarY, 0);
+        AddSideMark(gc.GO_ButtonEditLeft, "L");
+        AddSideMark(gc.GO_ButtonEditRight, "R");
+
+        gc.GO_ButtonToggle = IconButton(root, "GO_ButtonToggle", new Vector2(120, 64), null);
+        gc.GO_ButtonToggle.Position = new Vector3(0, ToolbarY - 10, 0);
+
+        gc.GO_ButtonLine = IconButton(root, "GO_ButtonLine", size, null);
+        gc.GO_ButtonLine.Position = new Vector3(108, ToolbarY, 0);
+        gc.GO_ButtonGameMode = IconButton(root, "GO_ButtonGameMode", size, null);
+        gc.GO_ButtonGameMode.Position = new Vector3(204, ToolbarY, 0);
+        gc.GO_ButtonMenu = IconButton(root, "GO_ButtonMenu", size, gc.OnClickMenu);
+        gc.GO_ButtonMenu.Position = new Vector3(300, ToolbarY, 0);
+    }
+
+    private static void AddSideMark(Node button, string text)
+    {
+        var mark = button.AddChild("Txt_Side");
+        mark.Size = new Vector2(30, 30);
+        mark.Position = new Vector3(ToolButton / 2 - 12, -ToolButton / 2 + 12, 0);
+        mark.Add(new Image { Sprite = PlainSprites.Disc(), Color = new Color4(0.96f, 0.52f, 0.69f), RaycastTarget = false });
+        var label = mark.AddChild("Txt_Label");
+        label.FillParent = true;
+        label.Add(new TextLabel { Text = text, FontSize = 20, Bold = true, Color = Color4.White, Wrap = false });
+    }
+
+    // ---- trash -------------------------------------------------------------------------------------------------
+
+    private static void BuildTrash(Node root, GameController gc)
+    {
+        var trash = root.AddChild("GO_TrashArea");
+        trash.Position = new Vector3(0, -310, 0);
+        trash.Size = new Vector2(640, 150);
+        trash.Add(new Image { Sprite = PlainSprites.RoundedPanel(40), DrawMode = ImageDrawMode.Sliced, Color = TrashColor, RaycastTarget = false });
+        trash.Add(new BoxArea { Size = trash.Size, IsTrigger = true });
+        Icon(trash, "Img_Trash", new Vector2(96, 96));
+        gc.GO_TrashArea = trash;
+    }
+
+    // ---- category bar and item lists ---------------------------------------------------------------------------
+
+    private static void BuildCategoryBar(Node root, GameController gc)
+    {
+        var bar = root.AddChild("GO_MenuCategory");
+        bar.Position = new Vector3(0, CategoryBarY, 0);
+        bar.Size = new Vector2(720, CategoryBarHeight);
+        bar.Add(new Image { Sprite = PlainSprites.RoundedPanel(30), DrawMode = ImageDrawMode.Sliced, Color = BarColor });
+        gc.GO_MenuCategory = bar;
+
+        var view = bar.AddChild("SR_Category");
+        view.Size = new Vector2(696, CategoryBarHeight);
+        var sr = view.Add(new ScrollView { Vertical = false });
+        var content = view.AddChild("Content");
+        content.Size = new Vector2(PartCategory.Count * CategoryPitch + 12, CategoryBarHeight);
+        sr.Content = content;
+        gc.SR_Category = sr;
+
+        for (var c = 0; c < PartCategory.Count; c++)
+        {
+            var category = c;
+            var b = content.AddChild("Category_" + c.ToString(CultureInfo.InvariantCulture));
+            b.Anchor = new Vector2(0, 0.5f);
+            b.Size = new Vector2(CategoryIcon, CategoryIcon);
+            b.X = 6 + CategoryPitch / 2 + c * CategoryPitch;
+            gc.Img_Category[c] = b.Add(new Image { Enabled = false, PreserveAspect = true });
+            b.Add(new Button()).Clicked += () => gc.OnClickCategory(category);
+        }
+    }
+
+    private static void BuildClothes(Node root, GameController gc)
+    {
+        var panel = root.AddChild("GO_MenuClothes");
+        panel.Anchor = new Vector2(0.5f, 0);
+        panel.Pivot = new Vector2(0.5f, 0);
+        panel.Position = new Vector3(0, 0, 0);
+        panel.Size = new Vector2(720, ClothesHeight);
+        panel.Add(new Image { Sprite = PlainSprites.RoundedPanel(30), DrawMode = ImageDrawMode.Sliced, Color = PanelColor });
+        gc.GO_MenuClothes = panel;
+
+        var view = panel.AddChild("SR_Clothes");
+        view.Size = new Vector2(700, ClothesHeight - 12);
+        view.Y = 0;
+        var sr = view.Add(new ScrollView { Vertical = true });
+        gc.SR_Clothes = sr;
+    }
+
+    /// <summary>
+    /// Fills the item list of every category from the catalogue: a grid of thumbnail buttons named "Button_" + index,
+    /// one per entry (one per pair for speech bubbles and the two hair palettes), bound to the category's handler.
+    /// Category 0's list is the one shown.
+    /// </summary>
+    public static void BuildItemLists(GameController gc)
+    {
+        var sr = gc.SR_Clothes;
+        if (sr == null) return;
+        var view = sr.Node;
+        var res = gc.Runtime!.Resources;
+        var buttonSprite = PlainSprites.RoundedPanel(20);
+        var width = view.Size.X;
+        var pitch = ItemButton + ItemGap;
+        var left = (width - (ItemColumns * ItemButton + (ItemColumns - 1) * ItemGap)) / 2;
+
+        for (var c = 0; c < PartCategory.Count; c++)
+        {
+            gc.GO_Category[c]?.Destroy();
+            var count = ButtonCount(gc, c);
+            var rows = (count + ItemColumns - 1) / ItemColumns;
+            var list = view.AddChild("List_" + PartCategory.Letter(c));
+            list.Size = new Vector2(width, Math.Max(view.Size.Y, rows * pitch + ItemGap));
+            var thumbs = res.Exists("Thumbs/" + PartCategory.Letter(c), ".json") ? res.LoadSheet("Thumbs/" + PartCategory.Letter(c)) : null;
+            var handler = HandlerFor(gc, c);
+            for (var k = 0; k < count; k++)
+            {
+                var b = list.AddChild(ButtonPrefix + k.ToString(CultureInfo.InvariantCulture));
+                b.Anchor = new Vector2(0, 1);
+                b.Size = new Vector2(ItemButton, ItemButton);
+                b.Position = new Vector3(left + ItemButton / 2 + k % ItemColumns * pitch, -(ItemGap / 2 + ItemButton / 2 + k / ItemColumns * pitch), 0);
+                b.Add(new Image { Sprite = buttonSprite, DrawMode = ImageDrawMode.Sliced, Color = ButtonColor });
+                b.Add(new Button()).Clicked += handler;
+                var thumb = b.AddChild("Img_Thumb");
+                thumb.Size = new Vector2(ItemButton - 8, ItemButton - 8);
+                var sprite = thumbs?.Find(k.ToString(CultureInfo.InvariantCulture));
+                thumb.Add(new Image { Sprite = sprite, PreserveAspect = true, RaycastTarget = false, Enabled = sprite != null });
+            }
+            list.SetActive(c == 0);
+            gc.GO_Category[c] = list;
+        }
+        sr.Content = gc.GO_Category[0];
+        sr.NormalizedPosition = 1;
+    }
+
+    /// <summary>Number of buttons in a category's list.</summary>
+    public static int ButtonCount(GameController gc, int category) => category switch
+    {
+        PartCategory.SpeechBubble => gc.EntryCount(category) / 2,
+        PartCategory.ColorHairFront or PartCategory.ColorHairBack => gc.EntryCount(PartCategory.ColorHairFront) / 2,
+        _ => gc.EntryCount(category),
+    };
+
+    private static Action HandlerFor(GameController gc, int category) => category switch
+    {
+        <= 16 => gc.OnClickItem,
+        <= 21 => gc.OnClickMultiItems,
+        PartCategory.Background => gc.OnClickBackground,
+        PartCategory.ColorSkin => gc.OnClickColorSkin,
+        PartCategory.ColorHairFront => gc.OnClickColorFrontHair,
+        _ => gc.OnClickColorBackHair,
+    };
+
+    // ---- full-screen buttons -----------------------------------------------------------------------------------
+
+    private static void BuildFullScreenButtons(Node root, GameController gc)
+    {
+        var size = new Vector2(ToolButton, ToolButton);
+        gc.GO_ButtonFullScreenCancel = IconButton(root, "GO_ButtonFullScreenCancel", size, gc.OnClickFullScreenCancel);
+        gc.GO_ButtonFullScreenCancel.Position = new Vector3(300, -560, 0);
+        gc.GO_ButtonPicture = IconButton(root, "GO_ButtonPicture", size, null);
+        gc.GO_ButtonPicture.Position = new Vector3(-60, -560, 0);
+        gc.GO_ButtonMovie = IconButton(root, "GO_ButtonMovie", size, null);
+        gc.GO_ButtonMovie.Position = new Vector3(60, -560, 0);
+        gc.GO_ButtonFullScreenCancel.SetActive(false);
+        gc.GO_ButtonPicture.SetActive(false);
+        gc.GO_ButtonMovie.SetActive(false);
+    }
+
+    // ---- pieces ------------------------------------------------------------------------------------------------
+
+    /// <summary>A round-cornered button whose image shows a UI sprite chosen at start (empty until then).</summary>
+    private static Node IconButton(Node parent, string name, Vector2 size, Action? onClick)
+    {
+        var b = parent.AddChild(name);
+        b.Size = size;
+        b.Add(new Image { Enabled = false, PreserveAspect = true });
+        var button = b.Add(new Button());
+        if (onClick != null) button.Clicked += onClick;
+        return b;
+    }
+
+    private static Node Icon(Node parent, string name, Vector2 size)
+    {
+        var n = parent.AddChild(name);
+        n.Size = size;
+        n.Add(new Image { Enabled = false, PreserveAspect = true, RaycastTarget = false });
+        return n;
+    }
+
+    private static void AddLine(Node parent, string name, Vector2 at, Vector2 size)
+    {
+        var n = parent.AddChild(name);
+        n.Position = new Vector3(at, 0);
+        n.Size = size;
+        n.Add(new Image { Color = LineColor, RaycastTarget = false });
+    }
+}
+
+/// <summary>The scene's info window as the dress-up controller's message target.</summary>
+public sealed class InfoDialogs(InfoController info) : IGameDialogs
+{
+    /// <inheritdoc />
+    public void FailDelete() => info.FailDelete();
+
+    /// <inheritdoc />
+    public void DeleteAllItems(int kind) => info.DeleteAllItems(kind);
+
+    /// <inheritdoc />
+    public void Warning(int kind) => info.Warning(kind);
 }

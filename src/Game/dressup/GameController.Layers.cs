@@ -1,0 +1,93 @@
+using BexaRuved.Engine;
+
+namespace BexaRuved.Game.DressUp;
+
+/// <summary>The layer button and layer order, the delete button and the layer flags saving uses.</summary>
+public sealed partial class GameController
+{
+    /// <summary>The layer button: in tops, shoes or necklaces it flips the edit target's flag; the order is re-applied in every case.</summary>
+    public void OnClickLayer()
+    {
+        PlayClick();
+        switch (iCurrentCategory)
+        {
+            case PartCategory.AccNecklace: iLayerNecklace[iEdit] = iLayerNecklace[iEdit] == 0 ? 1 : 0; break;
+            case PartCategory.Shoes: iLayerShoes[iEdit] = iLayerShoes[iEdit] == 0 ? 1 : 0; break;
+            case PartCategory.Shirt: iLayerShirt[iEdit] = iLayerShirt[iEdit] == 0 ? 1 : 0; break;
+        }
+        AdjustLayer();
+    }
+
+    /// <summary>
+    /// Re-applies both characters' layer order from their flags: tops, bottoms and shoes right above the socks in the
+    /// order the shirt and shoe flags pick, and the necklace over or under the pose right below the bag.
+    /// </summary>
+    public void AdjustLayer()
+    {
+        for (var i = 0; i < 2; i++)
+        {
+            var socks = GO_Socks[i];
+            var shirt = GO_Shirt[i];
+            var pants = GO_Pants[i];
+            var shoes = GO_Shoes[i];
+            if (socks == null || shirt == null || pants == null || shoes == null) continue;
+
+            Node[]? order = (iLayerShirt[i], iLayerShoes[i]) switch
+            {
+                (1, 1) => new[] { pants, shoes, shirt },
+                (1, 0) => new[] { shoes, pants, shirt },
+                (0, 1) => new[] { shirt, pants, shoes },
+                (0, 0) => new[] { shoes, shirt, pants },
+                _ => null,
+            };
+            if (order != null)
+            {
+                order[0].SetSiblingIndex(socks.SiblingIndex + 1);
+                order[1].SetSiblingIndex(order[0].SiblingIndex + 1);
+                order[2].SetSiblingIndex(order[1].SiblingIndex + 1);
+                for (var k = 0; k < 3; k++) order[k].Z = 2 + k;
+            }
+
+            var necklace = GO_AccNecklace[i];
+            var pose = GO_PoseBase[i];
+            var bag = GO_AccBag[i];
+            if (necklace == null || pose == null || bag == null) continue;
+            if (iLayerNecklace[i] != 0)
+            {
+                necklace.SetSiblingIndex(bag.SiblingIndex - 1);
+                pose.SetSiblingIndex(necklace.SiblingIndex - 1);
+            }
+            else
+            {
+                pose.SetSiblingIndex(bag.SiblingIndex - 1);
+                necklace.SetSiblingIndex(pose.SiblingIndex - 1);
+            }
+        }
+    }
+
+    public void SetLayerShirt(int iParam1, int iParam2) => iLayerShirt[iParam1] = iParam2;
+    public void SetLayerShoes(int iParam1, int iParam2) => iLayerShoes[iParam1] = iParam2;
+    public void SetLayerNecklace(int iParam1, int iParam2) => iLayerNecklace[iParam1] = iParam2;
+    public int GetLayerShirt(int iParam) => iLayerShirt[iParam];
+    public int GetLayerShoes(int iParam) => iLayerShoes[iParam];
+    public int GetLayerNecklace(int iParam) => iLayerNecklace[iParam];
+
+    // ---- delete ------------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The delete button: refused for faces, front hair, backgrounds and colours; takes the edit target's part off
+    /// in the other worn categories; asks whether to delete all free items of the open kind.
+    /// </summary>
+    public void OnClickDelete()
+    {
+        var c = iCurrentCategory;
+        if (PartCategory.DeleteRefused(c))
+        {
+            Dialogs.FailDelete();
+            return;
+        }
+        PlayDelete();
+        if (PartCategory.IsWorn(c)) SlotFor(c, iEdit)?.SetActive(false);
+        else if (PartCategory.IsFree(c)) Dialogs.DeleteAllItems(c - PartCategory.EtcFront);
+    }
+}

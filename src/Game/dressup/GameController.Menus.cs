@@ -1,0 +1,58 @@
+using BexaRuved.Engine;
+
+namespace BexaRuved.Game.DressUp;
+
+/// <summary>Backgrounds, and the entry points of the scene menu and the full-screen view that the back key reaches.</summary>
+public sealed partial class GameController
+{
+    /// <summary>A background button tapped.</summary>
+    public void OnClickBackground()
+    {
+        var k = SelectedButtonIndex();
+        PlayClick();
+        if (k >= 0) ApplyBackground(k);
+    }
+
+    /// <summary>Shows background <paramref name="iClickedIndex"/>: a plain colour ("#…", stretched) or a picture (tiled).</summary>
+    public void ApplyBackground(int iClickedIndex)
+    {
+        var img = GO_Background?.Get<Image>();
+        var e = Entry(PartCategory.Background, iClickedIndex);
+        if (img != null && e != null)
+        {
+            if (e.sCode.StartsWith('#'))
+            {
+                Color4.TryParseHtml(e.sCode, out C_Background);
+                img.Sprite = Spr_ImagesBody?[BodyIndex.Plain];
+                img.Color = C_Background;
+                img.DrawMode = ImageDrawMode.Sliced;
+            }
+            else
+            {
+                img.Color = Color4.White;
+                img.Sprite = Runtime?.Resources.LoadSprite("Images/W/" + e.sCode);
+                img.DrawMode = ImageDrawMode.Tiled;
+            }
+            img.Enabled = img.Sprite != null;
+        }
+        iBackgroundIndex = iClickedIndex;
+    }
+
+    /// <summary>Opens or closes the menu panel.</summary>
+    public void OnClickMenu()
+    {
+        PlayClick();
+        bMenu = !bMenu;
+        GO_MenuPanel?.SetActive(bMenu);
+        GO_SubMenu?.SetActive(bMenu);
+    }
+
+    /// <summary>Leaves the full-screen view (ignored while a picture or a movie is being captured).</summary>
+    public void OnClickFullScreenCancel()
+    {
+        if (bPicture || bMovie) return;
+        PlayClick();
+        bFullScreen = false;
+        GO_ButtonFullScreenCancel?.SetActive(false);
+    }
+}

@@ -1,0 +1,234 @@
+using System.Numerics;
+using BexaRuved.Engine;
+
+namespace BexaRuved.Game.DressUp;
+
+/// <summary>Opening categories, tapping items and the wear operation.</summary>
+public sealed partial class GameController
+{
+    private const double ScrollBackSeconds = 0.2;
+
+    /// <summary>A category icon tapped: opens its item list, or scrolls the open one back to the top.</summary>
+    public void OnClickCategory(int iClickedCategory)
+    {
+        PlayClick();
+        if (iClickedCategory == iCurrentCategory)
+        {
+            if (SR_Clothes != null) StartRoutine(ScrollBack(SR_Clothes));
+            return;
+        }
+        SetCategoryIcon(iCurrentCategory, selected: false);
+        GO_Category[iCurrentCategory]?.SetActive(false);
+
+        iCurrentCategory = iClickedCategory;
+        SetCategoryIcon(iClickedCategory, selected: true);
+        ShowItemList(iClickedCategory);
+        SetUiSprite(GO_ButtonLayer, PartCategory.HasLayerToggle(iClickedCategory) ? UiIndex.LayerUsable : UiIndex.LayerNotUsable);
+        ResetUndoRedo();
+        if (S_Singleton is { iShowAdFull: 1 }) Services.ShowInterstitial();
+    }
+
+    /// <summary>Moves the list from where it stands to the top over 0.2 s, one step per frame.</summary>
+    private IEnumerator<object?> ScrollBack(ScrollView view)
+    {
+        var start = view.NormalizedPosition;
+        const float target = 1f;
+        double elapsed = 0;
+        while (elapsed < ScrollBackSeconds)
+        {
+            view.NormalizedPosition = start + (target - start) * (float)Math.Min(1, elapsed / ScrollBackSeconds);
+            elapsed += Runtime?.Clock.DeltaTime ?? ScrollBackSeconds;
+            yield return null;
+        }
+        view.NormalizedPosition = target;
+    }
+
+    /// <summary>An item button of categories 0 to 16 tapped: the edit target wears that item.</summary>
+    public void OnClickItem()
+    {
+        var k = SelectedButtonIndex();
+        PlayClick();
+        if (k < 0) return;
+        var c = iCurrentCategory;
+        if (PartCategory.IsWorn(c))
+        {
+            var slot = SlotFor(c, iEdit);
+            if (slot != null)
+            {
+                if (PartCategory.IsAlwaysWorn(c) || slot.ActiveSelf) UndoAvailable(slot);
+                ApplyClothes(slot, k);
+            }
+        }
+        ClearRedo();
+    }
+
+    /// <summary>
+    /// Wears entry <paramref name="iClickedIndex"/> of the open category on <paramref name="GO_Category"/> (a slot of
+    /// the edit target, or a new free item): size, hit box, place, mirror, picture, then the category's follow-up.
+    /// </summary>
+    public void ApplyClothes(Node GO_Category, int iClickedIndex)
+    {
+        var c = iCurrentCategory;
+        var i = iEdit;
+        var obj = GO_Category;
+
+        // 1–2. The entry (speech bubbles come in pairs) and its code.
+        var k = c == PartCategory.SpeechBubble ? 2 * iClickedIndex : iClickedIndex;
+        var e = Entry(c, k);
+        if (e == null) return;
+        var code = e.sCode;
+
+        // 3. Size.
+        V_ClothesSize = new Vector2(e.iWidth, e.iHeight);
+        obj.Size = V_ClothesSize;
+
+        // 4. Hit box.
+        if (PartCategory.HasHitBox(c))
+        {
+            V_ClothesColliderSize = new Vector2(e.iWidthCollider, e.iHeightCollider);
+            V_ClothesColliderOffset = new Vector2(e.iOffsetX, e.iOffsetY);
+            var box = obj.Get<BoxArea>() ?? obj.Add(new BoxArea());
+            box.Size = V_ClothesColliderSize;
+            box.Offset = V_ClothesColliderOffset;
+        }
+
+        // 5–7. Place.
+        float x = e.iXPosition;
+        if (bMirrorToggle && PartCategory.MirrorNegatesX(c)) x = -x;
+        float y = e.iYPosition;
+        var z = PartCategory.WornDepth(c) ?? V_ClothesPosition.Z;
+        if (PartCategory.ShiftsWhenAlone(c) && iGameMode <= 1) x += PartCategory.SingleCharacterShift;
+
+        // 8–9. Position and mirror.
+        V_ClothesPosition = new Vector3(x, y, z);
+        obj.Position = V_ClothesPosition;
+        V_ClothesMirror = new Vector2(bMirrorToggle ? -1 : 1, 1);
+        obj.Scale = V_ClothesMirror;
+
+        // 10. Mirror bookkeeping.
+        if (c <= 16) (i == 0 ? bMirror0 : bMirror1)[c] = bMirrorToggle;
+        else if (PartCategory.IsFree(c)) FreeMirrorList(c)?.Add(bMirrorToggle);
+
+        // 11. The speech bubble's text field from the entry after the bubble's.
+        if (c == PartCategory.SpeechBubble) PlaceBubbleText(obj, Entry(c, k + 1), z);
+
+        // 12. Free items answer to the drag handler.
+        if (PartCategory.IsFree(c)) BindDragHandlers(obj);
+
+        // 13. Picture.
+        ShowPicture(obj, c, code);
+
+        // 14. Show.
+        obj.SetActive(true);
+
+        // 15. Follow-up by category.
+        switch (c)
+        {
+            case PartCategory.Shirt:
+            case PartCategory.Shoes:
+            case PartCategory.AccNecklace:
+                AdjustLayer();
+                break;
+            case PartCategory.FaceAdorment:
+                var face = GO_FaceAdorment[i];
+                if (PartCategory.Variant(code) == 'D') face.SetSiblingIndex(GO_Body[i].SiblingIndex + 1);
+                else face.SetSiblingIndex(GO_Socks[i].SiblingIndex - 1);
+                break;
+            case PartCategory.Pose:
+                if (PartCategory.Variant(code) == 'O')
+                {
+                    var img = GO_PoseBase[i].Get<Image>();
+                    if (img != null) img.Color = Color4.White;
+                    GO_PoseLine[i].SetActive(false);
+                }
+                else ApplyPoseColor(i, code);
+                break;
+            case PartCategory.HairFront:
+                ApplyHairColor(i, 0, code, GO_HairFrontBase[i], GO_HairFrontLine[i], GO_HairFrontAcc[i]);
+                break;
+            case PartCategory.HairBack:
+                ApplyHairColor(i, 1, code, GO_HairBackBase[i], GO_HairBackLine[i], GO_HairBackAcc[i]);
+                break;
+        }
+    }
+
+    /// <summary>Shows an item's still picture or plays its animation on the object's image.</summary>
+    private void ShowPicture(Node obj, int category, string code)
+    {
+        var img = obj.Get<Image>() ?? obj.Add(new Image());
+        var res = Runtime!.Resources;
+        if (PartCategory.IsStill(code))
+        {
+            img.StopAnimation();
+            img.Sprite = PartCategory.UsesSheet(category)
+                ? FreeSheet(category)?.FindOrFirst(code)
+                : res.LoadSprite(PartCategory.ImagePath(category, code));
+        }
+        else
+        {
+            var anim = res.LoadAnimation(PartCategory.AnimationPath(category, code));
+            img.PlayAnimation(anim);
+            if (anim == null) img.Sprite = null;
+        }
+        // A missing picture shows nothing rather than a plain box.
+        img.Enabled = img.Sprite != null;
+    }
+
+    private void PlaceBubbleText(Node bubble, Contents? text, float z)
+    {
+        var field = bubble.GetInChildren<TextField>();
+        if (field == null || text == null) return;
+        var n = field.Node;
+        n.Size = new Vector2(text.iWidth, text.iHeight);
+        n.Position = new Vector3(text.iXPosition, text.iYPosition, z);
+        n.Scale = bubble.Scale;
+        Color4.TryParseHtml(text.sCode, out var colour);
+        C_Font = colour;
+        var label = field.Label ?? n.GetInChildren<TextLabel>();
+        if (label != null) label.Color = colour;
+    }
+
+    /// <summary>The sheet that holds the still pictures of a free category (17, 18, 19, 21).</summary>
+    public SpriteSheet? FreeSheet(int category) => category switch
+    {
+        PartCategory.EtcFront => Spr_ImagesR,
+        PartCategory.EtcBack => Spr_ImagesS,
+        PartCategory.Pet => Spr_ImagesT,
+        PartCategory.Font => Spr_ImagesV,
+        _ => null,
+    };
+
+    // ---- mirror switch and mirror flags ------------------------------------------------------------------------
+
+    /// <summary>The mirror button: the next wear is mirrored while it is on.</summary>
+    public void OnClickMirror()
+    {
+        PlayClick();
+        bMirrorToggle = !bMirrorToggle;
+        SetUiSprite(GO_ButtonMirror, bMirrorToggle ? UiIndex.MirrorOn : UiIndex.MirrorOff);
+    }
+
+    /// <summary>Writes the mirror flag of a worn category (0 to 16) of a character.</summary>
+    public void SetMirror(int iParam, int iCategory, bool bParam) => (iParam == 0 ? bMirror0 : bMirror1)[iCategory] = bParam;
+
+    /// <summary>Reads the mirror flag of a worn category (0 to 16) of a character.</summary>
+    public bool GetMirror(int iParam, int iCategory) => (iParam == 0 ? bMirror0 : bMirror1)[iCategory];
+
+    // ---- which entry a slot shows ------------------------------------------------------------------------------
+
+    /// <summary>The index, in the open category, of the entry the slot shows (an animation frame is looked up by
+    /// its item code); 0 when none matches.</summary>
+    public int BexaDataCode(Node GO_Category)
+    {
+        var name = GO_Category.Get<Image>()?.Sprite?.Name ?? "";
+        if (name.Length > 4 && name[4] != '0') name = string.Concat(name.AsSpan(0, 4), "1", name.AsSpan(5));
+        var list = LD_Data[iCurrentCategory]?.Llist;
+        if (list == null) return 0;
+        for (var k = 0; k < list.Count; k++)
+            if (list[k].sCode == name) return k;
+        return 0;
+    }
+
+    /// <summary>True when the object's horizontal scale, cut to an integer, is not 1.</summary>
+    public bool BexaDataMirror(Node GO_Category) => (int)GO_Category.Scale.X != 1;
+}
