@@ -1,0 +1,124 @@
+using BexaRuved.Engine;
+using BexaRuved.Game.Core;
+using BexaRuved.Tests.Support;
+
+namespace BexaRuved.Tests.Flow;
+
+[Collection(GameCollection.Name)]
+public class MusicTests
+{
+    /// <summary>A scene carrying only the sound player, under any name.</summary>
+    private static void Bare(Node root) => SoundsController.Create(root);
+
+    [Theory]
+    [InlineData(Scenes.Intro, "Music/Main")]
+    [InlineData(Scenes.Main, "Music/Main")]
+    [InlineData(Scenes.Game, "Music/Game")]
+    public void The_scene_chooses_the_track_and_each_call_restarts_it(string scene, string track)
+    {
+        using var _ = new GlobalScope();
+        var host = FlowFixture.Start(Scenes.Main, extra: rt => rt.Scenes.Register(scene, Bare));
+        host.Runtime.Scenes.Load(scene);
+        host.Step();
+        var s = GameHost.Global;
+        var before = host.Audio.Plays.Count;
+
+        s.PlayMusic();
+        host.Step(10);
+        s.PauseMusic();
+        Assert.False(s.IsPlayMusic());
+        s.PlayMusic();
+
+        Assert.Equal([track, track], FlowFixture.Played(host).Skip(before));
+        Assert.True(s.IsPlayMusic());
+        Assert.True(s.AS_Music!.Loop);
+    }
+
+    [Fact]
+    public void A_scene_without_a_track_keeps_the_clip_the_music_source_has()
+    {
+        using var _ = new GlobalScope();
+        var host = FlowFixture.Start(Scenes.Main, extra: rt => rt.Scenes.Register("Other", Bare));
+        var s = GameHost.Global;
+        s.PlayMusic();
+        host.Runtime.Scenes.Load("Other");
+        host.Step();
+        s.StopMusic();
+        s.PlayMusic();
+        Assert.Equal("Music/Main", FlowFixture.Played(host).Last());
+        Assert.True(s.IsPlayMusic());
+    }
+
+    [Fact]
+    public void The_intro_starts_the_main_theme_and_the_menu_inherits_it_without_a_restart()
+    {
+        using var _ = new GlobalScope();
+        var host = FlowFixture.Start(Scenes.Intro);
+        Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveSceneName == Scenes.Main, 60 * 10));
+        host.Step(5);
+        Assert.Single(FlowFixture.Played(host), "Music/Main");
+        Assert.True(GameHost.Global.IsPlayMusic());
+    }
+
+    [Fact]
+    public void Music_stops_in_the_loading_scene()
+    {
+        using var _ = new GlobalScope();
+        var host = FlowFixture.Start(Scenes.Main, extra: rt => rt.Scenes.Register(Scenes.Game, Bare));
+        GameHost.Global.PlayMusic();
+        host.Tap(host.Find("Button_Play")!);
+        host.Step();
+        Assert.Equal(Scenes.Loading, host.Runtime.Scenes.ActiveSceneName);
+        Assert.False(GameHost.Global.IsPlayMusic());
+    }
+
+    [Fact]
+    public void Sound_volume_zero_silences_every_effect_but_not_the_music()
+    {
+        using var _ = new GlobalScope();
+        var host = FlowFixture.Start(Scenes.Main);
+        var s = GameHost.Global;
+        var sounds = host.Find(SoundsController.ObjectName)!.Get<SoundsController>()!;
+        s.SetSoundVolume(0f);
+        s.SetMusicVolume(0.7f);
+        var before = host.Audio.Plays.Count;
+
+        s.PlayMusic();
+        sounds.PlayClick();
+        sounds.PlayGame();
+        sounds.PlayDelete();
+        sounds.PlayWarning();
+        sounds.PlayCamera();
+
+        var plays = host.Audio.Plays.Skip(before).ToList();
+        Assert.Equal(["Music/Main", .. SoundsController.ClipPaths], plays.Select(p => p.Clip));
+        Assert.Equal(0.7f, plays[0].Volume);
+        Assert.All(plays.Skip(1), p => Assert.Equal(0f, p.Volume));
+
+        s.SetSoundVolume(1f);
+        s.SetMusicVolume(0f);
+        sounds.PlayClick();
+        Assert.Equal(1f, host.Audio.Plays.Last().Volume);
+        Assert.Equal(0f, s.AS_Music!.OutputVolume);
+    }
+
+    [Theory]
+    [InlineData("th", "", "TH")]
+    [InlineData("zh", "Hant", "")]
+    [InlineData("nl", "", "NL")]
+    public void Running_through_the_scenes_never_stores_the_language(string language, string script, string region)
+    {
+        using var _ = new GlobalScope();
+        var prefs = new MemoryPreferences();
+        var host = FlowFixture.Start(Scenes.Intro, prefs, new SystemLocale(language, script, region),
+            extra: rt => rt.Scenes.Register(Scenes.Game, Bare));
+        Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveSceneName == Scenes.Main, 600));
+        host.Step();
+        host.Tap(host.Find("Button_Play")!);
+        Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveSceneName == Scenes.Game, 600));
+        host.Runtime.SetPaused(true);
+
+        Assert.False(prefs.HasKey(Singleton.KeyLanguage));
+        Assert.False(prefs.Flushed.ContainsKey(Singleton.KeyLanguage));
+    }
+}
