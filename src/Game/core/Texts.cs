@@ -38,12 +38,8 @@ public sealed class Texts
     public static Texts Load(ResourceManager resources)
     {
         var text = resources.LoadText(ResourcePath, ".tsv");
-        if (text == null)
-        {
-            Log.Warn($"Text table '{ResourcePath}.tsv' is missing; texts show their keys.");
-            _current = new Texts(new Dictionary<string, string[]>(), missing: true);
-        }
-        else _current = Parse(text);
+        // A missing table has been logged by the resource manager; texts then show their keys.
+        _current = text == null ? new Texts(new Dictionary<string, string[]>(), missing: true) : Parse(text);
         return _current;
     }
 
