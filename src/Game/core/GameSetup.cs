@@ -52,6 +52,7 @@ public static class GameSetup
         Singleton.ResetInstance();
         Texts.Load(runtime.Resources);
         foreach (var (name, build) in Builders) runtime.Scenes.Register(name, build, Preloads.GetValueOrDefault(name));
+        Flow.DevScenes.Register(runtime);
         var first = startScene ?? Scenes.Intro;
         if (!runtime.Scenes.Exists(first))
         {
