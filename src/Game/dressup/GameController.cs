@@ -178,7 +178,7 @@ public sealed partial class GameController : Behaviour
 
         LoadCatalogue();
         GameScene.BuildItemLists(this);
-        GameScene.DressAuthoredLook(this);
+        GameScene.ApplyAuthoredState(this);
 
         foreach (var n in new[] { GO_TrashArea, GO_ButtonFullScreenCancel, GO_WindowGameMode, GO_WindowSetting, GO_WindowTutorial, GO_WindowMoreApps, GO_WindowInfo, GO_SaveLoad, GO_MenuPanel })
             n?.SetActive(false);

@@ -206,9 +206,23 @@ public static class GameScene
         return n;
     }
 
-    /// <summary>Dresses the characters in the look the scene starts with (the game mode then adds its defaults).</summary>
-    public static void DressAuthoredLook(GameController gc)
+    /// <summary>
+    /// The state the scene is authored in, before its start sequence: every button shows its resting sprite and the
+    /// characters wear the look the scene starts with (the game mode then adds its defaults).
+    /// </summary>
+    public static void ApplyAuthoredState(GameController gc)
     {
+        for (var c = 0; c < PartCategory.Count; c++) gc.SetUiSprite(gc.Img_Category[c]?.Node, UiIndex.CategoryIcon(c, false));
+        gc.SetUiSprite(gc.GO_ButtonMirror, UiIndex.MirrorOff);
+        gc.SetUiSprite(gc.GO_ButtonLayer, UiIndex.LayerNotUsable);
+        gc.SetUiSprite(gc.GO_ButtonChange, UiIndex.ChangeTwo);
+        gc.SetUiSprite(gc.GO_ButtonEditLeft, UiIndex.EditSelected);
+        gc.SetUiSprite(gc.GO_ButtonEditRight, UiIndex.EditNotSelected);
+        gc.SetUiSprite(gc.GO_ButtonUndo, UiIndex.UndoNone);
+        gc.SetUiSprite(gc.GO_ButtonRedo, UiIndex.RedoNone);
+        gc.SetUiSprite(gc.GO_ButtonToggle, UiIndex.ClothesToggleShown);
+        gc.SetUiSprite(gc.GO_ButtonSideToggle, UiIndex.SideToggleShown);
+
         for (var i = 0; i < 2; i++)
         {
             gc.SetBody(i, i == 0 ? BodyIndex.Girl : BodyIndex.Boy);
@@ -225,13 +239,9 @@ public static class GameScene
 
     private static void BuildSideMenu(Node root, GameController gc)
     {
-        var toggle = root.AddChild("GO_ButtonSideToggle");
+        var toggle = IconButton(root, "GO_ButtonSideToggle", new Vector2(48, 116), null);
         toggle.Anchor = new Vector2(0, 0.5f);
         toggle.Position = new Vector3(140, 180, 0);
-        toggle.Size = new Vector2(44, 116);
-        toggle.Add(new Image { Sprite = PlainSprites.RoundedPanel(18), DrawMode = ImageDrawMode.Sliced, Color = BarColor });
-        toggle.Add(new Button());
-        Icon(toggle, "Img_Icon", new Vector2(36, 36));
         gc.GO_ButtonSideToggle = toggle;
 
         var side = toggle.AddChild("GO_SideMenu");

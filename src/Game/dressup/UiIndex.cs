@@ -11,8 +11,8 @@ public static class UiIndex
     public const int ChangeOne = 57;
     public const int EditNotSelected = 59;
     public const int EditSelected = 60;
-    public const int SideShowToggleHidden = 65;
-    public const int SideShowToggleShown = 66;
+    public const int SideToggleHidden = 65;
+    public const int SideToggleShown = 66;
     public const int ClothesToggleShown = 67;
     public const int ClothesToggleHidden = 68;
     public const int UndoAvailable = 124;
