@@ -55,7 +55,7 @@ public static class PlainSprites
         {
             var d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r)) / r;
             var a = Math.Clamp(1 - d, 0f, 1f);
-            Put(px, diameter, x, y, 255, 255, 255, a * a);
+            Put(px, diameter, x, y, 255, 255, 255, MathF.Pow(a, 1.3f));
         }
         return Sprite.Whole("glow" + diameter, new Texture(diameter, diameter, px));
     });
@@ -70,10 +70,10 @@ public static class PlainSprites
         {
             var dx = MathF.Abs(x + 0.5f - c) / c;
             var dy = MathF.Abs(y + 0.5f - c) / c;
-            // An astroid-like star: |x|^0.5 + |y|^0.5 <= 1, plus a small glowing core.
-            var star = MathF.Sqrt(dx) + MathF.Sqrt(dy);
-            var a = Math.Clamp((1 - star) * 6, 0f, 1f);
-            var core = Math.Clamp(1 - MathF.Sqrt(dx * dx + dy * dy) * 2.2f, 0f, 1f);
+            // A four-pointed star with concave sides (|x|^p + |y|^p <= 1 with p below 1), plus a soft core.
+            var star = MathF.Pow(dx, 0.62f) + MathF.Pow(dy, 0.62f);
+            var a = Math.Clamp((1 - star) * size / 6f, 0f, 1f);
+            var core = Math.Clamp(1 - MathF.Sqrt(dx * dx + dy * dy) * 2.6f, 0f, 1f) * 0.8f;
             Put(px, size, x, y, 255, 255, 255, Math.Max(a, core));
         }
         return Sprite.Whole("sparkle" + size, new Texture(size, size, px));

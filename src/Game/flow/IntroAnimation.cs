@@ -25,8 +25,11 @@ public sealed class IntroAnimation : Behaviour
     /// <summary>Sparkles, twinkled in order.</summary>
     public List<Node> Sparkles { get; } = new();
 
-    /// <summary>The line under the title, faded in last.</summary>
-    public Node? Subtitle { get; set; }
+    /// <summary>The dots under the title, bounced in one by one.</summary>
+    public List<Node> Dots { get; } = new();
+
+    /// <summary>Confetti drifting up the screen.</summary>
+    public List<Node> Confetti { get; } = new();
 
     /// <inheritdoc />
     protected override void Start() => StartRoutine(Play());
@@ -39,6 +42,11 @@ public sealed class IntroAnimation : Behaviour
             tw.To(g, TweenProperty.GroupAlpha, 1f, 1.0, Ease.OutQuad);
             tw.ByLocalY(g, 40, Length, Ease.InOutQuad);
         }
+        foreach (var c in Confetti)
+        {
+            tw.To(c, TweenProperty.GroupAlpha, 1f, 0.8, Ease.OutQuad);
+            tw.ByLocalY(c, 160, Length + 1, Ease.Linear);
+        }
         yield return Wait.Seconds(0.3);
         foreach (var w in Words)
         {
@@ -46,26 +54,38 @@ public sealed class IntroAnimation : Behaviour
             tw.To(w, TweenProperty.Scale, 1f, 0.55, Ease.OutBack);
             yield return Wait.Seconds(0.3);
         }
-        var twinkles = new List<Routine>();
         foreach (var s in Sparkles)
         {
-            twinkles.Add(StartRoutine(Twinkle(s)));
-            yield return Wait.Seconds(0.12);
+            StartRoutine(Twinkle(s));
+            yield return Wait.Seconds(0.1);
         }
-        if (Subtitle != null) tw.To(Subtitle, TweenProperty.GroupAlpha, 1f, 0.5, Ease.OutQuad);
-        var elapsed = 0.3 + Words.Count * 0.3 + Sparkles.Count * 0.12;
+        foreach (var d in Dots)
+        {
+            d.Alpha = 1f;
+            tw.To(d, TweenProperty.Scale, 1f, 0.3, Ease.OutBack);
+            yield return Wait.Seconds(0.08);
+        }
+        var elapsed = 0.3 + Words.Count * 0.3 + Sparkles.Count * 0.1 + Dots.Count * 0.08;
         yield return Wait.Seconds(Math.Max(0.2, Length - elapsed));
         Controller?.CallbackShowLoading();
     }
 
+    /// <summary>A sparkle pops in, then keeps breathing: shrinking and dimming a little, then back.</summary>
     private IEnumerator Twinkle(Node s)
     {
         var tw = Runtime!.Tweens;
         s.Alpha = 1f;
         tw.To(s, TweenProperty.Scale, 1f, 0.35, Ease.OutBack);
-        yield return Wait.Seconds(0.6);
-        tw.To(s, TweenProperty.Scale, 0.4f, 0.5, Ease.OutQuad);
-        tw.To(s, TweenProperty.GroupAlpha, 0.25f, 0.5);
+        yield return Wait.Seconds(0.5);
+        while (true)
+        {
+            tw.To(s, TweenProperty.Scale, 0.6f, 0.45, Ease.InOutQuad);
+            tw.To(s, TweenProperty.GroupAlpha, 0.6f, 0.45, Ease.InOutQuad);
+            yield return Wait.Seconds(0.45);
+            tw.To(s, TweenProperty.Scale, 1f, 0.45, Ease.InOutQuad);
+            tw.To(s, TweenProperty.GroupAlpha, 1f, 0.45, Ease.InOutQuad);
+            yield return Wait.Seconds(0.45);
+        }
     }
 
     /// <summary>Puts every animated part at its starting look (invisible or shrunk).</summary>
@@ -74,6 +94,7 @@ public sealed class IntroAnimation : Behaviour
         foreach (var g in Glows) g.Alpha = 0f;
         foreach (var w in Words) { w.Alpha = 0f; w.Scale = Vector2.Zero; }
         foreach (var s in Sparkles) { s.Alpha = 0f; s.Scale = Vector2.Zero; }
-        if (Subtitle != null) Subtitle.Alpha = 0f;
+        foreach (var d in Dots) { d.Alpha = 0f; d.Scale = Vector2.Zero; }
+        foreach (var c in Confetti) c.Alpha = 0f;
     }
 }

@@ -25,23 +25,30 @@ public static class IntroScene
         for (var i = 0; i < glows.Length; i++)
             anim.Glows.Add(Look.Glow(stage, "Img_Glow" + i, glows[i].At, glows[i].D, Look.Glows[i % Look.Glows.Length]));
 
-        anim.Words.Add(Look.Word(stage, "Txt_Title0", TitleWords[0], new Vector2(-40, 190), 150));
-        anim.Words.Add(Look.Word(stage, "Txt_Title1", TitleWords[1], new Vector2(40, 20), 150));
+        // Confetti drifting up through the screen.
+        var rng = new Random(7);
+        for (var i = 0; i < 16; i++)
+        {
+            var at = new Vector2(rng.Next(-330, 330), rng.Next(-620, 560));
+            anim.Confetti.Add(Look.Dot(stage, "Img_Confetti" + i, at, rng.Next(12, 26), Look.Confetti[i % Look.Confetti.Length].WithAlpha(0.75f)));
+        }
+
+        anim.Words.Add(Look.Word(stage, "Txt_Title0", TitleWords[0], new Vector2(-36, 190), 136));
+        anim.Words.Add(Look.Word(stage, "Txt_Title1", TitleWords[1], new Vector2(36, 30), 136));
 
         var sparkles = new (Vector2 At, float Size)[]
         {
-            (new(-250, 300), 70), (new(235, 245), 54), (new(270, 40), 80), (new(-275, -30), 56),
-            (new(-130, -120), 44), (new(150, -130), 62), (new(0, 330), 40),
+            (new(-235, 300), 96), (new(215, 250), 70), (new(262, 60), 104), (new(-262, 20), 64),
+            (new(-140, -100), 58), (new(175, -110), 84), (new(30, 330), 52),
         };
-        var tints = new[] { Color4.White, new Color4(1f, 0.92f, 0.6f), Look.Pink, Color4.White, new Color4(0.7f, 0.85f, 1f), Color4.White, new Color4(1f, 0.92f, 0.6f) };
+        var tints = new[] { Color4.White, new Color4(1f, 0.9f, 0.55f), Color4.White, new Color4(1f, 0.72f, 0.84f), Color4.White, new Color4(0.75f, 0.86f, 1f), new Color4(1f, 0.9f, 0.55f) };
         for (var i = 0; i < sparkles.Length; i++)
             anim.Sparkles.Add(Look.Sparkle(stage, "Img_Sparkle" + i, sparkles[i].At, sparkles[i].Size, tints[i]));
 
-        var underline = stage.AddChild("Img_Underline");
-        underline.Size = new Vector2(300, 12);
-        underline.Y = -190;
-        underline.Add(new Image { Sprite = Dialogs.PlainSprites.RoundedPanel(6), DrawMode = ImageDrawMode.Sliced, Color = Color4.White.WithAlpha(0.85f), RaycastTarget = false });
-        anim.Subtitle = underline;
+        // A row of five confetti dots under the title.
+        for (var i = 0; i < Look.Confetti.Length; i++)
+            anim.Dots.Add(Look.Dot(stage, "Img_Dot" + i, new Vector2((i - 2) * 56, -190), 30, Look.Confetti[i]));
+
         anim.Prepare();
 
         var loading = root.AddChild("GO_LoadingText");

@@ -20,9 +20,25 @@ public static class Look
     /// <summary>Glow colours.</summary>
     public static readonly Color4[] Glows =
     {
-        new(1f, 0.95f, 0.72f, 0.8f), new(0.72f, 0.95f, 0.88f, 0.75f), new(0.78f, 0.86f, 1f, 0.8f),
-        new(1f, 0.78f, 0.86f, 0.85f), new(0.9f, 0.8f, 1f, 0.8f),
+        new(1f, 0.93f, 0.6f, 0.9f), new(0.6f, 0.93f, 0.82f, 0.85f), new(0.66f, 0.8f, 1f, 0.9f),
+        new(1f, 0.68f, 0.8f, 0.9f), new(0.84f, 0.72f, 1f, 0.9f),
     };
+
+    /// <summary>Confetti colours: pink, mint, butter, sky, lilac.</summary>
+    public static readonly Color4[] Confetti =
+    {
+        new(0.98f, 0.6f, 0.74f), new(0.55f, 0.86f, 0.74f), new(1f, 0.84f, 0.45f), new(0.55f, 0.74f, 0.98f), new(0.76f, 0.6f, 0.95f),
+    };
+
+    /// <summary>A small disc of a colour.</summary>
+    public static Node Dot(Node parent, string name, Vector2 at, float diameter, Color4 color)
+    {
+        var d = parent.AddChild(name);
+        d.Size = new Vector2(diameter, diameter);
+        d.Position = new Vector3(at, 0);
+        d.Add(new Image { Sprite = PlainSprites.Disc(), Color = color, RaycastTarget = false });
+        return d;
+    }
 
     /// <summary>A full-screen vertical gradient.</summary>
     public static Node Backdrop(Node root)
