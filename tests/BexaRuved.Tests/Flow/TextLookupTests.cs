@@ -4,6 +4,9 @@ using BexaRuved.Tests.Support;
 
 namespace BexaRuved.Tests.Flow;
 
+// Inside the namespace, so the game's text table wins over the test namespace of the same name.
+using Texts = BexaRuved.Game.Core.Texts;
+
 [Collection(GameCollection.Name)]
 public class TextLookupTests
 {
