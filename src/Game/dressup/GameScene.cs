@@ -17,7 +17,7 @@ public static class GameScene
     public const string ButtonPrefix = "Button_";
 
     /// <summary>Size of a body picture; the body stands centred on its character's origin.</summary>
-    public static readonly Vector2 BodySize = new(220, 620);
+    public static readonly Vector2 BodySize = new(BodySprites.Width, BodySprites.Height);
 
     // Layout, in canvas units (720 × 1280, origin at the centre, y up).
     public const float ToolbarY = -250;
@@ -38,7 +38,6 @@ public static class GameScene
     private static readonly Color4 BarColor = new(1f, 0.86f, 0.92f, 0.97f);
     private static readonly Color4 ButtonColor = new(1f, 1f, 1f, 0.97f);
     private static readonly Color4 TrashColor = new(0.47f, 0.1f, 0.1f, 0.78f);
-    private static readonly Color4 LineColor = new(0.96f, 0.52f, 0.69f, 0.55f);
     private static readonly Color4 StageTop = new(1f, 0.9f, 0.94f);
     private static readonly Color4 StageBottom = new(0.86f, 0.84f, 1f);
 
@@ -67,14 +66,7 @@ public static class GameScene
         // Guide lines over the characters (hidden until switched on).
         var lines = root.AddChild("GO_Lines");
         lines.FillParent = true;
-        for (var k = -2; k <= 2; k++)
-        {
-            AddLine(lines, "Line_V" + (k + 2), new Vector2(k * 120, 170), new Vector2(3, 900));
-        }
-        for (var k = -2; k <= 3; k++)
-        {
-            AddLine(lines, "Line_H" + (k + 2), new Vector2(0, 170 + k * 150), new Vector2(720, 3));
-        }
+        lines.Add(new Image { RaycastTarget = false, Enabled = false });
         lines.SetActive(false);
         gc.GO_Lines = lines;
 
@@ -152,6 +144,7 @@ public static class GameScene
     {
         var body = parts.AddChild("GO_Body" + i);
         body.Size = BodySize;
+        body.Position = new Vector3(BodySprites.X, BodySprites.Y, 0);
         var skin = body.AddChild("Img_Skin" + i);
         skin.FillParent = true;
         gc.Img_Skin[i] = skin.Add(new Image { RaycastTarget = false });
@@ -222,6 +215,19 @@ public static class GameScene
         gc.SetUiSprite(gc.GO_ButtonRedo, UiIndex.RedoNone);
         gc.SetUiSprite(gc.GO_ButtonToggle, UiIndex.ClothesToggleShown);
         gc.SetUiSprite(gc.GO_ButtonSideToggle, UiIndex.SideToggleShown);
+        gc.SetUiSprite(gc.GO_ButtonDelete, UiIndex.Delete);
+        gc.SetUiSprite(gc.GO_ButtonMenu, UiIndex.Menu);
+        gc.SetUiSprite(gc.GO_ButtonGameMode, UiIndex.GameMode);
+        gc.SetUiSprite(gc.GO_ButtonLine, UiIndex.Lines);
+        gc.SetUiSprite(gc.GO_ButtonFullScreenCancel, UiIndex.FullScreenCancel);
+        gc.SetUiSprite(gc.GO_ButtonPicture, UiIndex.Picture);
+        gc.SetUiSprite(gc.GO_ButtonMovie, UiIndex.Movie);
+        UsePanel(gc, gc.GO_MenuCategory, UiIndex.CategoryBar);
+        UsePanel(gc, gc.GO_SideMenu, UiIndex.Toolbar);
+        UsePanel(gc, gc.GO_MenuClothes, UiIndex.Toolbar);
+        UsePanel(gc, gc.GO_TrashArea, UiIndex.TrashArea);
+        UsePanel(gc, gc.GO_SubMenu, UiIndex.MenuPanel);
+        gc.SetUiSprite(gc.GO_Lines, UiIndex.GuideLines);
 
         for (var i = 0; i < 2; i++)
         {
@@ -233,6 +239,17 @@ public static class GameScene
         gc.AdjustLayer();
         gc.iEdit = 0;
         gc.iCurrentCategory = 0;
+    }
+
+    /// <summary>Gives a panel the sheet's own frame when the sheet has it (the built-in rounded panel stays otherwise).</summary>
+    private static void UsePanel(GameController gc, Node? panel, int index)
+    {
+        var img = panel?.Get<Image>();
+        var sprite = gc.Spr_ImagesUI?[index];
+        if (img == null || sprite == null) return;
+        img.Sprite = sprite;
+        img.Color = Color4.White;
+        img.DrawMode = sprite.HasBorder ? ImageDrawMode.Sliced : ImageDrawMode.Simple;
     }
 
     // ---- side toolbar ------------------------------------------------------------------------------------------
@@ -376,7 +393,9 @@ public static class GameScene
         if (sr == null) return;
         var view = sr.Node;
         var res = gc.Runtime!.Resources;
-        var buttonSprite = PlainSprites.RoundedPanel(20);
+        var sheetButton = gc.Spr_ImagesUI?[UiIndex.ItemButton];
+        var buttonSprite = sheetButton ?? PlainSprites.RoundedPanel(20);
+        var buttonColor = sheetButton != null ? Color4.White : ButtonColor;
         var width = view.Size.X;
         var pitch = ItemButton + ItemGap;
         var left = (width - (ItemColumns * ItemButton + (ItemColumns - 1) * ItemGap)) / 2;
@@ -396,7 +415,7 @@ public static class GameScene
                 b.Anchor = new Vector2(0, 1);
                 b.Size = new Vector2(ItemButton, ItemButton);
                 b.Position = new Vector3(left + ItemButton / 2 + k % ItemColumns * pitch, -(ItemGap / 2 + ItemButton / 2 + k / ItemColumns * pitch), 0);
-                b.Add(new Image { Sprite = buttonSprite, DrawMode = ImageDrawMode.Sliced, Color = ButtonColor });
+                b.Add(new Image { Sprite = buttonSprite, DrawMode = ImageDrawMode.Sliced, Color = buttonColor, PixelScale = 0.5f });
                 b.Add(new Button()).Clicked += handler;
                 var thumb = b.AddChild("Img_Thumb");
                 thumb.Size = new Vector2(ItemButton - 8, ItemButton - 8);
@@ -465,13 +484,6 @@ public static class GameScene
         return n;
     }
 
-    private static void AddLine(Node parent, string name, Vector2 at, Vector2 size)
-    {
-        var n = parent.AddChild(name);
-        n.Position = new Vector3(at, 0);
-        n.Size = size;
-        n.Add(new Image { Color = LineColor, RaycastTarget = false });
-    }
 }
 
 /// <summary>The scene's info window as the dress-up controller's message target.</summary>
