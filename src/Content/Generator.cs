@@ -5,7 +5,8 @@ using BexaRuved.Content.Core;
 
 namespace BexaRuved.Content;
 
-public sealed record GeneratorOptions(string OutDir, string? ReviewDir = null, int Jobs = 8, ISet<string>? Only = null);
+/// <summary>What to generate: <paramref name="Only"/> limits the run to some parts (category letters, "Body", "UI", "Tutorial", "Texts", "Audio").</summary>
+public sealed record GeneratorOptions(string OutDir, string? ReviewDir = null, int Jobs = 8, ISet<string>? Only = null, bool Audio = true);
 
 public sealed record GeneratorResult(int Files, IReadOnlyCollection<string> Paths);
 
@@ -81,7 +82,7 @@ public static class Generator
         if (Want("UI")) tasks.Add(() => Ui.Write(output));
         if (Want("Tutorial")) tasks.Add(() => Tutorial.Write(output, byCat));
         if (Want("Texts")) tasks.Add(() => CopyTexts(output));
-        if (Want("Audio")) tasks.Add(() => RunAudio(output, o.Jobs));
+        if (o.Audio && Want("Audio")) tasks.Add(() => RunAudio(output, o.Jobs));
         Parallel.Invoke(parallel, tasks.ToArray());
 
         if (o.ReviewDir != null) Review.Write(o.ReviewDir, byCat, parallel);

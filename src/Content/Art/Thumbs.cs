@@ -77,7 +77,7 @@ public static class Thumbs
         tri.LineTo(0, 34);
         tri.Close();
         using var round = new SKPath();
-        round.AddRoundRect(new SKRect(0, 0, Size, Size), 14, 14);
+        round.AddRoundRect(new SKRect(0, 0, Size, Size), 6, 6);
         c.Save();
         c.ClipPath(round, SKClipOperation.Intersect, true);
         Ink.Fill(c, tri, AnimatedMark);

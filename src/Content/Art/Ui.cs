@@ -55,8 +55,8 @@ public static class Ui
         Add("Toolbar", () => Window(96, 96, Col.Hex("#FFFFFF").WithA(0.85f), Lilac, 22), Border.All(32)); // 77
         Add("TrashArea", TrashArea);                                                    // 78
         Add("Close", () => Round(80, Col.Hex("#FF8DB8"), CloseGlyph));                 // 79
-        Add("ButtonAccept", () => Pill(200, 80, Col.Hex("#FF9EC4"), PinkDeep), new Border(40, 40, 40, 40)); // 80
-        Add("ButtonCancel", () => Pill(200, 80, Col.Hex("#E8E2EE"), Col.Hex("#A79DAE")), new Border(40, 40, 40, 40)); // 81
+        Add("ButtonAccept", () => Pill(200, 80, Col.Hex("#FF9EC4"), PinkDeep), new Border(40, 36, 40, 36)); // 80
+        Add("ButtonCancel", () => Pill(200, 80, Col.Hex("#E8E2EE"), Col.Hex("#A79DAE")), new Border(40, 36, 40, 36)); // 81
         Add("ArrowPrev", () => Round(80, Lilac, (c, i) => Arrow(c, i, 180)));          // 82
         Add("ArrowNext", () => Round(80, Lilac, (c, i) => Arrow(c, i, 0)));            // 83
         Add("Dim", () => Pic.Plain(16, 16, c => c.Clear(new SKColor(40, 20, 50, 140))), Border.All(4)); // 84
@@ -72,7 +72,7 @@ public static class Ui
             Add($"Mode{name}", () => ModeIcon(false, p));                                // 89/91/93
             Add($"Mode{name}Selected", () => ModeIcon(true, p));                         // 90/92/94
         }
-        Add("LoadingBack", () => Pill(120, 40, Col.Hex("#FFFFFF"), Lilac), new Border(20, 20, 20, 20)); // 95
+        Add("LoadingBack", () => Pill(120, 40, Col.Hex("#FFFFFF"), Lilac), new Border(20, 16, 20, 16)); // 95
         Add("LoadingFill", LoadingFill, new Border(20, 16, 20, 16));                     // 96
         Add("Flash", () => Pic.Plain(16, 16, c => c.Clear(SKColors.White)), Border.All(4)); // 97
         Add("TextField", () => Window(80, 64, Col.Hex("#FFFFFF"), Col.Hex("#E6C6D8"), 14, false), new Border(24, 24, 24, 24)); // 98
@@ -83,8 +83,8 @@ public static class Ui
         Add("DeleteSave", () => Button(80, Look.Normal, TrashGlyph));                  // 103
         Add("PageField", () => Window(120, 64, Col.Hex("#FFFFFF"), Lilac, 16), new Border(24, 24, 24, 24)); // 104
         Add("Search", () => Button(80, Look.Normal, SearchGlyph));                     // 105
-        Add("SliderTrack", () => Pill(120, 24, Col.Hex("#EEE6F2"), Col.Hex("#D8C8E0")), new Border(12, 12, 12, 12)); // 106
-        Add("SliderFill", () => Pill(120, 24, Pink, PinkDeep), new Border(12, 12, 12, 12)); // 107
+        Add("SliderTrack", () => Pill(120, 24, Col.Hex("#EEE6F2"), Col.Hex("#D8C8E0")), new Border(12, 10, 12, 10)); // 106
+        Add("SliderFill", () => Pill(120, 24, Pink, PinkDeep), new Border(12, 10, 12, 10)); // 107
         Add("SliderKnob", () => Round(56, Col.Hex("#FFFFFF"), (c, i) => { using var h = P.Heart(0, 0, 12); Ink.Fill(c, h, Pink); })); // 108
         Add("Music", () => Glyph(80, Ink_, MusicGlyph));                               // 109
         Add("Sound", () => Glyph(80, Ink_, SoundGlyph));                               // 110
@@ -105,7 +105,7 @@ public static class Ui
         Add("UndoDisabled", () => Button(96, Look.Disabled, (c, i) => UndoGlyph(c, i, false))); // 125
         Add("Redo", () => Button(96, Look.Normal, (c, i) => UndoGlyph(c, i, true)));   // 126
         Add("RedoDisabled", () => Button(96, Look.Disabled, (c, i) => UndoGlyph(c, i, true))); // 127
-        Add("ScrollHandle", () => Pill(16, 64, Col.Hex("#F7B2D0"), Col.Hex("#E890B4")), new Border(8, 8, 8, 8)); // 128
+        Add("ScrollHandle", () => Pill(16, 64, Col.Hex("#F7B2D0"), Col.Hex("#E890B4")), new Border(6, 8, 6, 8)); // 128
         Add("ModeFrameSelected", () => ModeFrame(true), Border.All(40));                     // 129
         Add("ModeFrame", () => ModeFrame(false), Border.All(40));                   // 130
         Add("Title", TitleLogo);                                                        // 131

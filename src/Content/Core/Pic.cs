@@ -9,7 +9,7 @@ namespace BexaRuved.Content.Core;
 /// </summary>
 public static class Pic
 {
-    public const int DollW = 720, DollH = 760;
+    public const int DollW = 720, DollH = 800;
     public const int DollCx = DollW / 2, DollCy = DollH / 2;
 
     public static SKBitmap NewBitmap(int w, int h)
