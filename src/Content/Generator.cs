@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 using BexaRuved.Content.Art;
 using BexaRuved.Content.Core;
 
@@ -118,14 +117,10 @@ public static class Generator
         if (src != null) output.WriteBytes("Data/Texts.tsv", File.ReadAllBytes(src));
     }
 
-    /// <summary>Runs the audio synthesiser when it is part of this build.</summary>
+    /// <summary>Runs the audio synthesiser (sounds and music) into the same content root.</summary>
     private static void RunAudio(Output output, int jobs)
     {
-        var type = typeof(Generator).Assembly.GetType("BexaRuved.Content.Audio.AudioGenerator");
-        var method = type?.GetMethod("Generate", BindingFlags.Public | BindingFlags.Static, new[] { typeof(string), typeof(int) });
-        if (method == null) return;
-        if (method.Invoke(null, new object[] { output.Root, jobs }) is IEnumerable<string> written)
-            foreach (var p in written) output.Claim(p);
+        foreach (var p in Audio.AudioGenerator.Generate(output.Root, jobs)) output.Claim(p);
     }
 
     /// <summary>Finds a file of the source tree by walking up from the generator and the working directory.</summary>
