@@ -1,0 +1,231 @@
+using System.Globalization;
+using BexaRuved.Engine;
+using BexaRuved.Game.Dialogs;
+
+namespace BexaRuved.Game.DressUp;
+
+/// <summary>
+/// Placing free items, keeping their names and depths in order, and lifting and releasing whatever the player drags
+/// (free items and the worn parts that have a hit box), including throwing it away on the trash area.
+/// </summary>
+public sealed partial class GameController
+{
+    /// <summary>The scene's drag handler.</summary>
+    public DragDropController? DD;
+
+    /// <summary>Depth band of a free category: item i of the kind lies at depth i + 200 × band.</summary>
+    public static int DepthBand(int category) => category switch
+    {
+        PartCategory.EtcBack => 0,
+        PartCategory.SpeechBubble => 1,
+        PartCategory.Pet => 2,
+        PartCategory.EtcFront => 3,
+        _ => 4,
+    };
+
+    /// <summary>The container the items of a free category hang under.</summary>
+    public Node? FreeContainer(int category) => category switch
+    {
+        PartCategory.EtcFront => GO_EtcFront,
+        PartCategory.EtcBack => GO_EtcBack,
+        PartCategory.Pet => GO_Pet,
+        PartCategory.SpeechBubble => GO_SpeechBubble,
+        PartCategory.Font => GO_Font,
+        _ => null,
+    };
+
+    /// <summary>The free category whose tag an object carries, or -1.</summary>
+    public static int FreeCategoryOfTag(string tag) => tag switch
+    {
+        "EtcFront" => PartCategory.EtcFront,
+        "EtcBack" => PartCategory.EtcBack,
+        "Pet" => PartCategory.Pet,
+        "SpeechBubble" => PartCategory.SpeechBubble,
+        "Font" => PartCategory.Font,
+        _ => -1,
+    };
+
+    /// <summary>
+    /// Places a new free item of the open category from the tapped button: refused with the item-limit message when
+    /// the kind already holds <see cref="iMaxItemCount"/> items; otherwise a copy of the kind's template is hung in its
+    /// container, named and given its depth, and dressed with the catalogue entry.
+    /// </summary>
+    public void PlaceFreeItem()
+    {
+        var c = iCurrentCategory;
+        var list = FreeItemList(c);
+        if (list != null && list.Count >= iMaxItemCount)
+        {
+            LimitItemMaxcount();
+            return;
+        }
+        PlayClick();
+        var k = SelectedButtonIndex();
+        var container = FreeContainer(c);
+        if (list == null || container == null || k < 0 || Runtime == null) return;
+        var item = FreeItemTemplates.Load(Runtime.Resources, c);
+        if (item == null) return;
+        item.Position = System.Numerics.Vector3.Zero;
+        item.Rotation = 0;
+        container.AddChild(item);
+        list.Add(item);
+        ChangeItemsName();
+        V_ClothesPosition = V_ClothesPosition with { Z = item.Z };
+        ApplyClothes(item, k);
+    }
+
+    private void LimitItemMaxcount()
+    {
+        var info = GO_WindowInfo?.Get<InfoController>();
+        if (info != null) info.LimitItemMaxcount(iMaxItemCount);
+        else Log.Info($"Free item refused: the kind already holds {iMaxItemCount} items.");
+    }
+
+    /// <summary>Renumbers the open category's list (nothing outside 17 to 21).</summary>
+    public void ChangeItemsName()
+    {
+        if (PartCategory.IsFree(iCurrentCategory)) LoadChangeItemsName(iCurrentCategory);
+    }
+
+    /// <summary>Item i of the category's list is named its prefix + i and lies at depth i + 200 × band.</summary>
+    public void LoadChangeItemsName(int category)
+    {
+        var list = FreeItemList(category);
+        if (list == null) return;
+        var prefix = FreeItemTemplates.TemplateName(category);
+        var band = DepthBand(category) * iMaxItemCount;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var n = list[i];
+            n.Name = prefix + i.ToString(CultureInfo.InvariantCulture);
+            n.Position = n.Position with { Z = i + band };
+        }
+    }
+
+    /// <summary>Connects an object to the drag handler: press, release, drag start and drag steps.</summary>
+    partial void BindDragHandlers(Node item) => BindToDragHandler(item);
+
+    /// <summary>Connects an object (a free item, or a worn part with a hit box) to the drag handler.</summary>
+    public void BindToDragHandler(Node item)
+    {
+        var b = item.Get<PointerBindings>() ?? item.Add(new PointerBindings());
+        b.Down = e => DD?.OnPointerDown(e);
+        b.Up = e => DD?.OnPointerUp(e);
+        b.BeginDrag = e => DD?.OnDragBegin(e);
+        b.Drag = e => DD?.OnDrag(e);
+    }
+
+    /// <summary>
+    /// Lifts the held object: it is drawn in front of its container's other objects until it is released, the
+    /// category bar and toolbar buttons make room and the trash area shows.
+    /// </summary>
+    public void DragBegin(Node GO_Icon)
+    {
+        iItemLayout = GO_Icon.SiblingIndex;
+        GO_Icon.SetAsLastSibling();
+        foreach (var n in new[] { GO_MenuCategory, GO_ButtonGameMode, GO_ButtonMenu, GO_ButtonToggle, GO_ButtonEditLeft, GO_ButtonEditRight })
+            n?.SetActive(false);
+        GO_TrashArea?.SetActive(true);
+    }
+
+    /// <summary>
+    /// Releases the held object: back to its sibling place; thrown away when it is over the trash area; the controls
+    /// come back (not in the full-screen view, which keeps them hidden) and the trash area goes; a tapped speech bubble
+    /// opens its text for typing.
+    /// </summary>
+    public void DragEnd(Node GO_Icon, bool bEdit)
+    {
+        if (iItemLayout >= 0) GO_Icon.SetSiblingIndex(iItemLayout);
+        iItemLayout = -1;
+
+        if (bDelete)
+        {
+            ThrowAway(GO_Icon);
+            bDelete = false;
+        }
+
+        if (!bFullScreen)
+        {
+            foreach (var n in new[] { GO_MenuCategory, GO_ButtonGameMode, GO_ButtonMenu, GO_ButtonToggle })
+                n?.SetActive(true);
+            var two = iGameMode >= 2;
+            GO_ButtonEditLeft?.SetActive(two);
+            GO_ButtonEditRight?.SetActive(two);
+        }
+        GO_TrashArea?.SetActive(false);
+
+        if (bEdit && !GO_Icon.IsDestroyed)
+        {
+            var field = GO_Icon.GetInChildren<TextField>();
+            if (field != null)
+            {
+                field.Enabled = true;
+                field.Focus();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Throws an object away. A free item (known by its kind's tag) leaves its list and mirror list together and the
+    /// list is renumbered. Anything else goes by the first letter of its picture: a worn part ("A" to "Q", or no
+    /// picture) is hidden, which empties its slot; a free-item letter removes it from that kind; anything after "V" is
+    /// destroyed.
+    /// </summary>
+    private void ThrowAway(Node icon)
+    {
+        var name = SpriteName(icon);
+        PlayDelete();
+        var category = FreeCategoryOfTag(icon.Tag);
+        if (category < 0)
+        {
+            var letter = name.Length > 0 ? name[0] : 'A';
+            if (letter <= 'Q')
+            {
+                icon.SetActive(false);
+                return;
+            }
+            if (letter > 'V')
+            {
+                icon.Destroy();
+                return;
+            }
+            category = letter - 'A';
+        }
+        var list = FreeItemList(category)!;
+        var mirrors = FreeMirrorList(category)!;
+        var index = list.IndexOf(icon);
+        if (index < 0) index = list.FindIndex(n => n.Name == icon.Name);
+        if (index >= 0)
+        {
+            list.RemoveAt(index);
+            if (index < mirrors.Count) mirrors.RemoveAt(index);
+        }
+        icon.Destroy();
+        LoadChangeItemsName(category);
+    }
+
+    /// <summary>Sets whether the held object is over the trash area.</summary>
+    public void DeleteIcon(bool bFlag) => bDelete = bFlag;
+
+    // ---- lists for saving and restoring ------------------------------------------------------------------------
+
+    public List<Node> GetListEtcFront() => L_EtcFront;
+    public List<Node> GetListEtcBack() => L_EtcBack;
+    public List<Node> GetListPet() => L_Pet;
+    public List<Node> GetListSpeechBubble() => L_SpeechBubble;
+    public List<Node> GetListFont() => L_Font;
+
+    public bool GetListMEtcFront(int index) => At(L_MEtcFront, index);
+    public bool GetListMEtcBack(int index) => At(L_MEtcBack, index);
+    public bool GetListMPet(int index) => At(L_MPet, index);
+    public bool GetListMSpeechBubble(int index) => At(L_MSpeechBubble, index);
+    public bool GetListMFont(int index) => At(L_MFont, index);
+
+    public void AddListMEtcFront(bool b) => L_MEtcFront.Add(b);
+    public void AddListMEtcBack(bool b) => L_MEtcBack.Add(b);
+    public void AddListMPet(bool b) => L_MPet.Add(b);
+    public void AddListMSpeechBubble(bool b) => L_MSpeechBubble.Add(b);
+    public void AddListMFont(bool b) => L_MFont.Add(b);
+
+    private static bool At(List<bool> list, int index) => index >= 0 && index < list.Count && list[index];
+}
