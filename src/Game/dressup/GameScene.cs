@@ -102,6 +102,7 @@ public static class GameScene
         gc.GO_WindowInfo = info.Node;
         gc.Dialogs = new InfoDialogs(info);
 
+        GameSceneMenus.Build(gc, root);
         host.Add(gc);
     }
 
