@@ -5,7 +5,7 @@ using BexaRuved.Content.Core;
 namespace BexaRuved.Content;
 
 /// <summary>What to generate: <paramref name="Only"/> limits the run to some parts (category letters, "Body", "UI", "Tutorial", "Texts", "Audio").</summary>
-public sealed record GeneratorOptions(string OutDir, string? ReviewDir = null, int Jobs = 8, ISet<string>? Only = null, bool Audio = true);
+public sealed record GeneratorOptions(string OutDir, string? ReviewDir = null, int Jobs = 8, ISet<string>? Only = null, bool Audio = true, string? SourceRoot = null);
 
 public sealed record GeneratorResult(int Files, IReadOnlyCollection<string> Paths);
 
@@ -80,7 +80,7 @@ public static class Generator
         if (Want("Body")) tasks.Add(() => Body.Write(output));
         if (Want("UI")) tasks.Add(() => Ui.Write(output));
         if (Want("Tutorial")) tasks.Add(() => Tutorial.Write(output, byCat));
-        if (Want("Texts")) tasks.Add(() => CopyTexts(output));
+        if (Want("Texts")) tasks.Add(() => CopyTexts(output, o.SourceRoot));
         if (o.Audio && Want("Audio")) tasks.Add(() => RunAudio(output, o.Jobs));
         Parallel.Invoke(parallel, tasks.ToArray());
 
@@ -111,9 +111,11 @@ public static class Generator
         Thumbs.WriteItems(output, category, items);
     }
 
-    private static void CopyTexts(Output output)
+    private static void CopyTexts(Output output, string? sourceRoot)
     {
-        string? src = FindSource("src/Content/Texts/Texts.tsv");
+        string? src = sourceRoot != null && File.Exists(Path.Combine(sourceRoot, "src/Content/Texts/Texts.tsv"))
+            ? Path.Combine(sourceRoot, "src/Content/Texts/Texts.tsv")
+            : FindSource("src/Content/Texts/Texts.tsv");
         if (src != null) output.WriteBytes("Data/Texts.tsv", File.ReadAllBytes(src));
     }
 
