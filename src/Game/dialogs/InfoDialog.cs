@@ -17,7 +17,7 @@ public static class InfoDialog
     public static readonly Vector2 MessageSize = new(530, 250);
 
     /// <summary>Height of a button.</summary>
-    public const float ButtonHeight = 84;
+    public const float ButtonHeight = 80;
 
     /// <summary>Centre line of the button row, below the window's centre.</summary>
     public const float ButtonRowY = -158;
@@ -72,7 +72,7 @@ public static class InfoDialog
         info.Y = 42;
         var label = info.Add(new TextLabel { FontSize = 34, MinFontSize = 18, Color = InkColor, LineSpacing = 1.3f });
 
-        Node MakeButton(string name, Color4 color)
+        Node MakeButton(string name, Color4 color, Color4 ink)
         {
             var b = window.AddChild(name);
             b.Size = new Vector2(ButtonMaxWidth, ButtonHeight);
@@ -81,16 +81,35 @@ public static class InfoDialog
             b.Add(new Button());
             var caption = b.AddChild("Txt_Label");
             caption.FillParent = true;
-            caption.Add(new TextLabel { FontSize = 32, MinFontSize = 16, Bold = true, Color = Color4.White, Wrap = false });
+            caption.Add(new TextLabel { FontSize = 32, MinFontSize = 16, Bold = true, Color = ink, Wrap = false });
             return b;
         }
 
-        var okay = MakeButton("GO_ButtonOkay", ConfirmColor);
-        var accept = MakeButton("GO_ButtonAccept", ConfirmColor);
-        var deleteAll = MakeButton("GO_ButtonDeleteAllItems", ConfirmColor);
-        var deleteSave = MakeButton("GO_ButtonDeleteSave", ConfirmColor);
-        var overwrite = MakeButton("GO_ButtonOverwrite", ConfirmColor);
-        var cancel = MakeButton("GO_ButtonCancel", CancelColor);
+        var okay = MakeButton("GO_ButtonOkay", ConfirmColor, Color4.White);
+        var accept = MakeButton("GO_ButtonAccept", ConfirmColor, Color4.White);
+        var deleteAll = MakeButton("GO_ButtonDeleteAllItems", ConfirmColor, Color4.White);
+        var deleteSave = MakeButton("GO_ButtonDeleteSave", ConfirmColor, Color4.White);
+        var overwrite = MakeButton("GO_ButtonOverwrite", ConfirmColor, Color4.White);
+        var cancel = MakeButton("GO_ButtonCancel", CancelColor, Color4.White);
+
+        // The interface sheet's window, buttons and dimming replace the drawn shapes where it has them.
+        var skin = root.Add(new UiSkin())
+            .Use(panel.Get<Image>()!, UiSprites.Dim)
+            .Use(window.Get<Image>()!, UiSprites.Window)
+            .Use(cancel.Get<Image>()!, UiSprites.ButtonCancel);
+        foreach (var b in new[] { okay, accept, deleteAll, deleteSave, overwrite }) skin.Use(b.Get<Image>()!, UiSprites.ButtonAccept);
+        skin.SheetApplied += () =>
+        {
+            // The sheet's window has its own rim; its pale cancel pill wants dark ink.
+            ribbon.SetActive(false);
+            cancel.GetInChildren<TextLabel>()!.Color = InkColor;
+            foreach (var b in new[] { okay, accept, deleteAll, deleteSave, overwrite })
+            {
+                var label = b.GetInChildren<TextLabel>()!;
+                label.OutlineColor = new Color4(0.84f, 0.33f, 0.55f);
+                label.OutlineWidth = 2;
+            }
+        };
 
         var controller = window.Add(new InfoController());
         controller.SC_Sounds = sounds;

@@ -9,7 +9,7 @@ namespace BexaRuved.Game.Flow;
 public static class LoadingScene
 {
     /// <summary>Size of the progress bar.</summary>
-    public static readonly Vector2 BarSize = new(520, 44);
+    public static readonly Vector2 BarSize = new(520, 40);
 
     /// <summary>Builds the scene under its root.</summary>
     public static void Build(Node root)
@@ -32,6 +32,9 @@ public static class LoadingScene
         var handle = bar.AddChild("Img_Handle");
         handle.Size = new Vector2(78, 78);
         handle.Add(new Image { Sprite = PlainSprites.Sparkle(), Color = new Color4(1f, 0.95f, 0.7f), RaycastTarget = false });
+        bar.Add(new UiSkin())
+            .Use(bar.Get<Image>()!, UiSprites.LoadingBack)
+            .Use(fill.Get<Image>()!, UiSprites.LoadingFill);
         var slider = bar.Add(new Slider { Fill = fill, Handle = handle, Interactable = false });
         slider.Layout();
 

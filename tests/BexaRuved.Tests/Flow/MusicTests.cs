@@ -121,4 +121,11 @@ public class MusicTests
         Assert.False(prefs.HasKey(Singleton.KeyLanguage));
         Assert.False(prefs.Flushed.ContainsKey(Singleton.KeyLanguage));
     }
+
+    [Fact]
+    public void The_generated_content_holds_every_clip_the_scenes_play()
+    {
+        var resources = new ResourceManager(GameHost.ContentRoot);
+        Assert.All(FlowFixture.Clips, clip => Assert.True(resources.LoadAudio(clip) is { Duration: > 0 }, clip));
+    }
 }
