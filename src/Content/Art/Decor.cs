@@ -358,16 +358,28 @@ public static class Decor
                 case WingKind.Feather:
                     for (int row = 2; row >= 0; row--)
                     {
-                        int count = 5 - row;
+                        int count = 7 - row;
                         for (int f = 0; f < count; f++)
                         {
-                            float t = f / (float)Math.Max(1, count - 1);
-                            float len = 110 + row * 40 - t * 30;
-                            float ang = (70 - t * 85 - row * 6) * MathF.PI / 180;
-                            float rx = s * (30 + row * 34), ry = 60 - t * 20 + row * 6;
-                            using var feather = Hair.LockPath(new Hair.LockDef(P.Pt(rx, ry), P.Pt(rx + s * MathF.Cos(ang) * len, ry + MathF.Sin(ang) * len * 0.6f - len * 0.35f), 42 - row * 4, -s * 10, 0.55f));
-                            Ink.Shape(c, feather, row == 0 ? a : Col.Mix(a, b, row / 2f), 2.6f, 8, 0.2f, 0.35f);
+                            float t = f / (float)(count - 1);
+                            float ax = s * (26 + t * (176 - row * 18)), ay = 118 + 46 * MathF.Sin(MathF.PI * t * 0.85f) - row * 16;
+                            float len = 54 + row * 38 + t * 46;
+                            float ang = (-90 + s * (12 + t * 34)) * MathF.PI / 180;
+                            float cx = ax + MathF.Cos(ang) * len * 0.5f, cy = ay + MathF.Sin(ang) * len * 0.5f;
+                            using var feather = P.Ellipse(cx, cy, len * 0.5f, 17 - row * 2);
+                            feather.Transform(SKMatrix.CreateRotation(ang, cx, cy));
+                            var fc = Col.Mix(a, b, row == 2 ? 0.55f : row == 1 ? 0.25f : 0f);
+                            Ink.Shape(c, feather, fc, 2.4f, 7, 0.2f, 0.35f);
+                            using var quill = P.Line(ax, ay, ax + MathF.Cos(ang) * len * 0.8f, ay + MathF.Sin(ang) * len * 0.8f);
+                            Ink.Stroke(c, quill, Col.Outline(fc).WithA(0.35f), 1.4f);
                         }
+                    }
+                    using (var arm = P.Open(P.Pt(s * 20, 110), P.Pt(s * 110, 168), P.Pt(s * 190, 150)))
+                    {
+                        Ink.Stroke(c, arm, Col.Outline(a), 22);
+                        Ink.Stroke(c, arm, a, 17);
+                        using var hi = P.Open(P.Pt(s * 40, 124), P.Pt(s * 110, 170), P.Pt(s * 170, 158));
+                        Ink.Stroke(c, hi, SKColors.White.WithA(0.6f), 4);
                     }
                     break;
                 case WingKind.Fairy:
