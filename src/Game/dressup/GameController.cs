@@ -454,7 +454,9 @@ public sealed partial class GameController : Behaviour
     public void SetBody(int character, int bodyIndex)
     {
         var img = Img_Body[character];
-        if (img != null) img.Sprite = Spr_ImagesBody?[bodyIndex];
+        if (img == null) return;
+        img.Sprite = Spr_ImagesBody?[bodyIndex];
+        img.Enabled = img.Sprite != null;
     }
 
     /// <summary>Sets a button's image to sprite <paramref name="index"/> of the UI sheet.</summary>

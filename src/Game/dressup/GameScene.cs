@@ -148,10 +148,10 @@ public static class GameScene
         body.Position = new Vector3(BodySprites.X, BodySprites.Y, 0);
         var skin = body.AddChild("Img_Skin" + i);
         skin.FillParent = true;
-        gc.Img_Skin[i] = skin.Add(new Image { RaycastTarget = false });
+        gc.Img_Skin[i] = skin.Add(new Image { RaycastTarget = false, Enabled = false });
         var outline = body.AddChild("Img_Body" + i);
         outline.FillParent = true;
-        gc.Img_Body[i] = outline.Add(new Image { RaycastTarget = false });
+        gc.Img_Body[i] = outline.Add(new Image { RaycastTarget = false, Enabled = false });
         gc.GO_Body[i] = body;
 
         gc.GO_HairBackBase[i] = Slot(back, "GO_HairBackBase" + i, PartCategory.HairBack);
@@ -232,6 +232,9 @@ public static class GameScene
 
         for (var i = 0; i < 2; i++)
         {
+            var skin = gc.Img_Skin[i];
+            skin.Sprite = gc.Spr_ImagesBody?[BodyIndex.Skin];
+            skin.Enabled = skin.Sprite != null;
             gc.SetBody(i, i == 0 ? BodyIndex.Girl : BodyIndex.Boy);
             gc.ApplyColorSkin(i);
             foreach (var (category, index) in AuthoredLook[i])
@@ -257,7 +260,7 @@ public static class GameScene
 
     private static void BuildSideMenu(Node root, GameController gc)
     {
-        var toggle = IconButton(root, "GO_ButtonSideToggle", new Vector2(48, 116), null);
+        var toggle = IconButton(root, "GO_ButtonSideToggle", new Vector2(40, 100), null);
         toggle.Anchor = new Vector2(0, 0.5f);
         toggle.Position = new Vector3(140, 180, 0);
         gc.GO_ButtonSideToggle = toggle;

@@ -58,13 +58,26 @@ public sealed class SceneStartTests : IClassFixture<DressUpFixtureHolder>
     }
 
     [Fact]
-    public void The_first_visit_keeps_the_tutorial_for_later_while_the_scene_has_no_tutorial_window()
+    public void The_first_visit_opens_the_tutorial_over_a_hidden_banner_and_stores_that_it_was_shown()
     {
         using var scene = new DressUpScene(_content.Root, 0, tutorial: true);
         var global = Singleton.instance!;
-        Assert.True(global.bTutorial);
-        Assert.False(global.bShowTutorialPopup);
+        Assert.False(global.bTutorial);
+        Assert.Equal(0, scene.Host.Preferences.GetInt(Singleton.KeyTutorial, 1));
+        Assert.True(global.bShowTutorialPopup);
+        Assert.True(scene.Gc.GO_WindowTutorial!.ActiveSelf);
+        Assert.False(scene.Gc.GO_BannerAds!.ActiveSelf);
+        Assert.False(((DesktopSceneServices)scene.Gc.Services).BannerShown);
+    }
+
+    [Fact]
+    public void Later_visits_show_the_banner_and_no_tutorial()
+    {
+        using var scene = new DressUpScene(_content.Root, 0);
+        Assert.False(Singleton.instance!.bShowTutorialPopup);
+        Assert.False(scene.Gc.GO_WindowTutorial!.ActiveSelf);
         Assert.True(((DesktopSceneServices)scene.Gc.Services).BannerShown);
+        Assert.True(scene.Gc.GO_BannerAds!.ActiveSelf);
     }
 
     [Theory]
