@@ -11,7 +11,7 @@ namespace BexaRuved.Content.Art;
 /// </summary>
 public static class Hair
 {
-    public sealed record LockDef(SKPoint Root, SKPoint Tip, float Width, float Bend, float Taper = 0.75f);
+    public sealed record LockDef(SKPoint Root, SKPoint Tip, float Width, float Bend, float Taper = 0.75f, bool Fan = false);
 
     /// <summary>A hairstyle: locks drawn back to front; the cap sits between back and front locks.</summary>
     public sealed class Style
@@ -47,7 +47,9 @@ public static class Hair
             var tan = new SKPoint(2 * (1 - u) * (ctrl.X - r.X) + 2 * u * (t.X - ctrl.X), 2 * (1 - u) * (ctrl.Y - r.Y) + 2 * u * (t.Y - ctrl.Y));
             float tl = MathF.Max(0.001f, MathF.Sqrt(tan.X * tan.X + tan.Y * tan.Y));
             float qx = -tan.Y / tl, qy = tan.X / tl;
-            float w = l.Width / 2 * MathF.Pow(1 - u, l.Taper) * (0.82f + 0.18f * MathF.Sin(MathF.PI * MathF.Min(1, u * 2.2f)));
+            float w = l.Fan
+                ? l.Width / 2 * MathF.Max(0.06f, MathF.Sin(MathF.PI * MathF.Pow(u, 1.4f)))
+                : l.Width / 2 * MathF.Pow(1 - u, l.Taper) * (0.82f + 0.18f * MathF.Sin(MathF.PI * MathF.Min(1, u * 2.2f)));
             if (i == n) { left.Add(p); continue; }
             left.Add(new SKPoint(p.X + qx * w, p.Y + qy * w));
             right.Add(new SKPoint(p.X - qx * w, p.Y - qy * w));
@@ -73,7 +75,7 @@ public static class Hair
         {
             float u = from + (to - from) * i / 6f;
             float a = (1 - u) * (1 - u), b = 2 * (1 - u) * u, c = u * u;
-            float w = l.Width / 2 * MathF.Pow(1 - u, l.Taper) * side;
+            float w = (l.Fan ? l.Width / 2 * MathF.Sin(MathF.PI * MathF.Pow(u, 1.4f)) : l.Width / 2 * MathF.Pow(1 - u, l.Taper)) * side;
             pts.Add(new SKPoint(a * r.X + b * ctrl.X + c * t.X + nx * w, a * r.Y + b * ctrl.Y + c * t.Y + ny * w));
         }
         return P.Smooth(pts, false);
@@ -270,6 +272,12 @@ public static class Hair
             case Bangs.Wispy:
                 Sym(f, L(0, 268, -6, 200, 26, 4), L(20, 268, 22, 202, 26, -4), L(44, 264, 50, 202, 28, 4), L(66, 256, 76, 196, 28, -4), L(84, 244, 92, 186, 22, 4));
                 break;
+        }
+        // bangs fan out from the crown, so their strands meet at the top of the head
+        for (int i = 0; i < f.Count; i++)
+        {
+            var l = f[i];
+            f[i] = l with { Root = P.Pt(l.Root.X * 0.3f, 280 - MathF.Abs(l.Root.X) * 0.12f), Width = l.Width * 1.5f, Fan = true, Bend = l.Bend * 1.4f };
         }
         if (ahoge)
         {

@@ -127,5 +127,17 @@ public static class Review
             }
         });
         File.WriteAllBytes(Path.Combine(dir, "outfits.png"), Png.Encode(sheet));
+        // heads at full size, to judge faces and hair
+        using var heads = Pic.Plain(260 * 5, 300 * 2, c =>
+        {
+            c.Clear(Col.Hex("#FBF6FC"));
+            for (int i = 0; i < Samples.Length; i++)
+            {
+                using var doll = DressDoll(byCat, Samples[i]);
+                var src = new SKRect(Pic.DollCx - 130, Pic.DollCy - 345, Pic.DollCx + 130, Pic.DollCy - 45);
+                c.DrawBitmap(doll, src, SKRect.Create((i % 5) * 260, (i / 5) * 300, 260, 300));
+            }
+        });
+        File.WriteAllBytes(Path.Combine(dir, "heads.png"), Png.Encode(heads));
     }
 }
