@@ -19,6 +19,8 @@ public static class Review
             jobs.Add(() => ContactSheet(dir, c, items));
         }
         jobs.Add(() => Outfits(dir, byCat));
+        jobs.Add(() => LayerOrders(dir, byCat));
+        jobs.Add(() => UiIndex(dir));
         Parallel.Invoke(parallel, jobs.ToArray());
     }
 
@@ -110,6 +112,57 @@ public static class Review
                 front.Add(new Layer(fr.Main, fr.Entry));
         }
         return Dresser.Doll(o.Boy, skin, behind, front);
+    }
+
+    /// <summary>Every UI sprite with its index, for the people who build the screens.</summary>
+    private static void UiIndex(string dir)
+    {
+        var entries = Ui.Entries();
+        const int cell = 120, cols = 12;
+        int rows = (entries.Count + cols - 1) / cols;
+        using var sheet = Pic.Plain(cols * cell, rows * cell, c =>
+        {
+            c.Clear(Col.Hex("#EDE6F0"));
+            using var font = new SKFont(SKTypeface.Default, 11);
+            using var ink = Ink.FillPaint(Col.Hex("#5A4460"));
+            foreach (var e in entries)
+            {
+                float x = (e.Index % cols) * cell, y = (e.Index / cols) * cell;
+                using var pic = e.Draw();
+                Pic.DrawFitted(c, pic, SKRect.Create(x + 8, y + 4, cell - 16, cell - 26));
+                c.DrawText($"{e.Index:D3} {e.Name}", x + 4, y + cell - 6, font, ink);
+            }
+        });
+        File.WriteAllBytes(Path.Combine(dir, "ui.png"), Png.Encode(sheet));
+    }
+
+    /// <summary>One outfit in the four orders of tops, bottoms and shoes the layer button can give, on both bodies.</summary>
+    private static void LayerOrders(string dir, Dictionary<int, List<ItemResult>> byCat)
+    {
+        if (!byCat.ContainsKey(6) || !byCat.ContainsKey(7) || !byCat.ContainsKey(11)) return;
+        int[][] orders = { new[] { 7, 11, 6 }, new[] { 11, 7, 6 }, new[] { 6, 7, 11 }, new[] { 11, 6, 7 } };
+        var looks = new (bool Boy, int Top, int Bottom, int BottomCat, int Shoes, int Socks)[] { (false, 3, 0, 7, 3, 2), (true, 5, 1, 7, 2, 0), (false, 2, 1, 8, 11, 5) };
+        const int w = 240, h = 420;
+        using var sheet = Pic.Plain(w * 4, h * looks.Length, c =>
+        {
+            c.Clear(Col.Hex("#FBF6FC"));
+            for (int row = 0; row < looks.Length; row++)
+                for (int col = 0; col < 4; col++)
+                {
+                    var look = looks[row];
+                    var front = new List<Layer>();
+                    if (byCat.TryGetValue(10, out var socks)) front.Add(new Layer(socks[look.Socks].Main, socks[look.Socks].Entry));
+                    foreach (int cat in orders[col])
+                    {
+                        var r = cat switch { 6 => byCat[6][look.Top], 11 => byCat[11][look.Shoes], _ => byCat[look.BottomCat][look.Bottom] };
+                        front.Add(new Layer(r.Main, r.Entry));
+                    }
+                    using var doll = Dresser.Doll(look.Boy, Col.Hex("#F6CFAE"), Array.Empty<Layer>(), front);
+                    var src = new SKRect(Pic.DollCx - 120, Pic.DollCy - 100, Pic.DollCx + 120, Pic.DollCy + 320);
+                    c.DrawBitmap(doll, src, SKRect.Create(col * w, row * h, w, h));
+                }
+        });
+        File.WriteAllBytes(Path.Combine(dir, "layers.png"), Png.Encode(sheet));
     }
 
     private static void Outfits(string dir, Dictionary<int, List<ItemResult>> byCat)
