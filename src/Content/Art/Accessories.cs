@@ -181,10 +181,9 @@ public static class Accessories
                         using var buckle = P.RoundRect(s * 37, 12, 10, 6, 2);
                         Ink.Shape(c, buckle, Col.Hex("#D9DDE6"), 1.2f, 1);
                     }
-                    using var bagL = P.RoundRect(-74, 0, 20, 60, 8);
-                    using var bagR = P.RoundRect(74, 0, 20, 60, 8);
-                    Ink.Shape(c, bagL, Col.Shade(col, 0.1f), 2.4f, 5);
-                    Ink.Shape(c, bagR, Col.Shade(col, 0.1f), 2.4f, 5);
+                    // the pack itself peeks out above the shoulders
+                    using var top = P.Smooth(P.Pt(-46, 50), P.Pt(-40, 66), P.Pt(40, 66), P.Pt(46, 50), P.Pt(0, 56));
+                    Ink.Shape(c, top, Col.Shade(col, 0.1f), 2.4f, 4);
                     Charm(c, i % 6, 50, -40, 7, Col.Hex("#FFD34D"));
                 }
                 break;
