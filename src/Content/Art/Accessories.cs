@@ -182,8 +182,11 @@ public static class Accessories
                         Ink.Shape(c, buckle, Col.Hex("#D9DDE6"), 1.2f, 1);
                     }
                     // the pack itself peeks out above the shoulders
-                    using var top = P.Smooth(P.Pt(-46, 50), P.Pt(-40, 66), P.Pt(40, 66), P.Pt(46, 50), P.Pt(0, 56));
-                    Ink.Shape(c, top, Col.Shade(col, 0.1f), 2.4f, 4);
+                    foreach (int s in new[] { -1, 1 })
+                    {
+                        using var top = P.Smooth(P.Pt(s * 30, 52), P.Pt(s * 36, 64), P.Pt(s * 54, 60), P.Pt(s * 58, 47));
+                        Ink.Shape(c, top, Col.Shade(col, 0.1f), 2.4f, 4);
+                    }
                     Charm(c, i % 6, 50, -40, 7, Col.Hex("#FFD34D"));
                 }
                 break;
