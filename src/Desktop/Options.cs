@@ -1,0 +1,64 @@
+using System.Globalization;
+
+namespace BexaRuved.Desktop;
+
+/// <summary>The executable's developer options.</summary>
+public sealed class Options
+{
+    /// <summary>The scene to start in (the game's set-up decides what that means), or null for the normal start.</summary>
+    public string? Scene { get; private set; }
+    /// <summary>Where to write the screenshot of frame <see cref="Frames"/>, or null.</summary>
+    public string? Screenshot { get; private set; }
+    /// <summary>The frame to capture with <see cref="Screenshot"/> (1 is the first frame).</summary>
+    public int Frames { get; private set; } = 1;
+    /// <summary>A data folder replacing the per-user one.</summary>
+    public string? DataDir { get; private set; }
+    /// <summary>Echo the log to the standard error stream.</summary>
+    public bool Verbose { get; private set; }
+    /// <summary>Store probe: the folder and the steps after it (used by the store's crash tests).</summary>
+    public IReadOnlyList<string>? StoreProbe { get; private set; }
+
+    /// <summary>The usage text.</summary>
+    public const string Usage =
+        "Usage: BexaRuved [--scene NAME] [--screenshot FILE.png [--frames N]] [--data-dir DIR] [--verbose]\n" +
+        "       BexaRuved --store-probe DIR (key=value | --flush)...";
+
+    /// <summary>Parses the command line; <paramref name="error"/> says what was wrong when it returns null.</summary>
+    public static Options? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new Options();
+        string? problem = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--scene": o.Scene = Value() ?? Fail("--scene needs a scene name"); break;
+                case "--screenshot": o.Screenshot = Value() ?? Fail("--screenshot needs a file name"); break;
+                case "--data-dir": o.DataDir = Value() ?? Fail("--data-dir needs a folder"); break;
+                case "--frames":
+                    var f = Value();
+                    if (f == null || !int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1) Fail("--frames needs a whole number of 1 or more");
+                    else o.Frames = n;
+                    break;
+                case "--verbose": o.Verbose = true; break;
+                case "--store-probe":
+                    o.StoreProbe = args.Skip(i + 1).ToList();
+                    if (o.StoreProbe.Count == 0) Fail("--store-probe needs a folder");
+                    i = args.Count;
+                    break;
+                default: Fail($"unknown option '{a}'"); break;
+            }
+            if (problem != null) break;
+        }
+        error = problem;
+        return problem == null ? o : null;
+
+        string? Fail(string message) { problem ??= message; return null; }
+    }
+}

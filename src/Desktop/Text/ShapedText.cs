@@ -1,0 +1,339 @@
+using System.Globalization;
+using System.Text;
+using SkiaSharp;
+using SkiaSharp.HarfBuzz;
+
+namespace BexaRuved.Desktop.Text;
+
+/// <summary>A run of glyphs in one typeface, shaped at a font size of 1 (positions in ems).</summary>
+internal sealed class GlyphRun
+{
+    public required SKTypeface Typeface { get; init; }
+    /// <summary>Bold asked for but the typeface has no bold weight: drawn emboldened.</summary>
+    public bool FakeBold { get; init; }
+    public required ushort[] Glyphs { get; init; }
+    /// <summary>Glyph positions relative to the start of the glyph's cluster, in ems.</summary>
+    public required SKPoint[] Offsets { get; init; }
+}
+
+/// <summary>One shaping cluster: the smallest piece of text that is laid out as a whole (a letter with its marks, a ligature).</summary>
+internal struct Cluster
+{
+    /// <summary>The cluster's text in the label's text: [Start, End).</summary>
+    public int Start, End;
+    /// <summary>Advance in ems.</summary>
+    public float Advance;
+    public int Run, FirstGlyph, GlyphCount;
+    public ClusterFlags Flags;
+}
+
+[Flags]
+internal enum ClusterFlags : byte
+{
+    None = 0,
+    /// <summary>White space: hangs at the end of a line.</summary>
+    Space = 1,
+    /// <summary>A line may break before this cluster.</summary>
+    BreakBefore = 2,
+    /// <summary>The first cluster of a paragraph (after a line break in the text, or the very first).</summary>
+    ParagraphStart = 4,
+    /// <summary>A placeholder for an empty paragraph: no glyphs, no advance.</summary>
+    Empty = 8,
+}
+
+/// <summary>
+/// A label's text shaped once at a font size of 1: clusters in text order with their advances and break
+/// opportunities, and the glyph runs. Any font size and wrap width is laid out from it without shaping again.
+/// </summary>
+internal sealed class ShapedText
+{
+    // Characters a line must not start with, and characters it must not end with (line-breaking rules of
+    // Japanese and Chinese).
+    private const string NoBreakBefore = "、。，．・：；？！ー）」』】〕〉》〙〗｝］｠’”…‥ゝゞヽヾぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ々〻‐゠–〜～!),.:;?]}%";
+    private const string NoBreakAfter = "「『（【〔〈《〘〖｛［｟‘“([{";
+    private const float ShapeSize = 64f;
+
+    public required string Text { get; init; }
+    public required Cluster[] Clusters { get; init; }
+    public required GlyphRun[] Runs { get; init; }
+    /// <summary>Characters no installed font could draw.</summary>
+    public required int[] Missing { get; init; }
+
+    /// <summary>Shapes <paramref name="text"/> with the fonts of <paramref name="fonts"/> for the language <paramref name="locale"/>.</summary>
+    public static ShapedText Shape(string text, bool bold, string locale, FontSet fonts, Func<SKTypeface, SKShaper> shaperFor)
+    {
+        text = text.Replace("\r\n", "\n").Replace('\r', '\n');
+        var clusters = new List<Cluster>();
+        var runs = new List<GlyphRun>();
+        var missing = new List<int>();
+        var primary = fonts.Primary(bold);
+        var paraStart = 0;
+        while (paraStart <= text.Length)
+        {
+            var nl = text.IndexOf('\n', paraStart);
+            var paraEnd = nl < 0 ? text.Length : nl;
+            var first = clusters.Count;
+            if (paraEnd == paraStart)
+            {
+                clusters.Add(new Cluster { Start = paraStart, End = paraStart, Run = -1, Flags = ClusterFlags.Empty });
+            }
+            else if (primary == null)
+            {
+                foreach (var r in text[paraStart..paraEnd].EnumerateRunes()) if (!FontSet.IsIgnorable(r.Value)) missing.Add(r.Value);
+            }
+            else
+            {
+                ShapeParagraph(text, paraStart, paraEnd, bold, locale, fonts, primary, shaperFor, clusters, runs, missing);
+            }
+            if (clusters.Count > first)
+            {
+                var c = clusters[first];
+                c.Flags |= ClusterFlags.ParagraphStart;
+                clusters[first] = c;
+            }
+            if (nl < 0) break;
+            paraStart = nl + 1;
+        }
+        MarkBreaks(text, clusters);
+        return new ShapedText { Text = text, Clusters = clusters.ToArray(), Runs = runs.ToArray(), Missing = missing.Distinct().ToArray() };
+    }
+
+    private static void ShapeParagraph(string text, int start, int end, bool bold, string locale, FontSet fonts, SKTypeface primary,
+        Func<SKTypeface, SKShaper> shaperFor, List<Cluster> clusters, List<GlyphRun> runs, List<int> missing)
+    {
+        // Split into runs of one typeface, choosing the font per text element.
+        var pieces = new List<(int Start, int End, SKTypeface Face)>();
+        var e = StringInfo.GetTextElementEnumerator(text[start..end]);
+        while (e.MoveNext())
+        {
+            var s = start + e.ElementIndex;
+            var el = (string)e.Current;
+            var face = fonts.ForCluster(el, bold, locale);
+            if (face == null)
+            {
+                foreach (var r in el.EnumerateRunes()) if (!FontSet.IsIgnorable(r.Value)) missing.Add(r.Value);
+                face = primary;
+            }
+            // White space and joiners follow the run they are in, so a space between two CJK words does not split it.
+            if (pieces.Count > 0 && (face == pieces[^1].Face || IsNeutral(el)))
+                pieces[^1] = (pieces[^1].Start, s + el.Length, pieces[^1].Face);
+            else
+                pieces.Add((s, s + el.Length, face));
+        }
+
+        var font = new SKFont { Size = ShapeSize, Subpixel = true, LinearMetrics = true, Hinting = SKFontHinting.None };
+        foreach (var (ps, pe, face) in pieces)
+        {
+            font.Typeface = face;
+            var fake = bold && !FontSet.IsRealBold(face);
+            font.Embolden = fake;
+            using var buffer = new HarfBuzzSharp.Buffer();
+            buffer.AddUtf16(text, ps, pe - ps);
+            buffer.Language = new HarfBuzzSharp.Language(locale);
+            buffer.GuessSegmentProperties();
+            var result = shaperFor(face).Shape(buffer, 0, 0, font);
+            var glyphCount = result.Codepoints.Length;
+            if (glyphCount == 0) continue;
+
+            // Distinct cluster values in text order; each glyph belongs to the cluster of its value.
+            var starts = result.Clusters.Select(c => (int)c).Distinct().OrderBy(c => c).ToArray();
+            var startX = new float[starts.Length];
+            var firstGlyph = new int[starts.Length];
+            var countGlyph = new int[starts.Length];
+            Array.Fill(firstGlyph, -1);
+            var order = new List<int>[starts.Length];
+            for (var g = 0; g < glyphCount; g++)
+            {
+                var k = Array.BinarySearch(starts, (int)result.Clusters[g]);
+                (order[k] ??= new List<int>()).Add(g);
+            }
+            var glyphs = new ushort[glyphCount];
+            var offsets = new SKPoint[glyphCount];
+            var gi = 0;
+            for (var k = 0; k < starts.Length; k++)
+            {
+                var list = order[k];
+                startX[k] = result.Points[list[0]].X;
+                firstGlyph[k] = gi;
+                countGlyph[k] = list.Count;
+                foreach (var g in list)
+                {
+                    glyphs[gi] = (ushort)result.Codepoints[g];
+                    offsets[gi] = new SKPoint((result.Points[g].X - startX[k]) / ShapeSize, result.Points[g].Y / ShapeSize);
+                    gi++;
+                }
+            }
+            var runIndex = runs.Count;
+            runs.Add(new GlyphRun { Typeface = face, FakeBold = fake, Glyphs = glyphs, Offsets = offsets });
+            for (var k = 0; k < starts.Length; k++)
+            {
+                var cs = starts[k];
+                var ce = k + 1 < starts.Length ? starts[k + 1] : pe;
+                var nextX = k + 1 < starts.Length ? startX[k + 1] : result.Width;
+                var flags = ClusterFlags.None;
+                if (IsAllSpace(text, cs, ce)) flags |= ClusterFlags.Space;
+                clusters.Add(new Cluster
+                {
+                    Start = cs, End = ce, Advance = Math.Max(0, nextX - startX[k]) / ShapeSize,
+                    Run = runIndex, FirstGlyph = firstGlyph[k], GlyphCount = countGlyph[k], Flags = flags,
+                });
+                for (var j = 0; j < countGlyph[k]; j++)
+                {
+                    if (glyphs[firstGlyph[k] + j] != 0) continue;
+                    foreach (var r in text[cs..ce].EnumerateRunes())
+                        if (!FontSet.IsIgnorable(r.Value) && !char.IsWhiteSpace((char)Math.Min(r.Value, 0xFFFF))) missing.Add(r.Value);
+                    break;
+                }
+            }
+        }
+        font.Dispose();
+    }
+
+    private static bool IsNeutral(string element)
+    {
+        foreach (var r in element.EnumerateRunes())
+            if (!(Rune.IsWhiteSpace(r) || FontSet.IsIgnorable(r.Value))) return false;
+        return true;
+    }
+
+    private static bool IsAllSpace(string text, int s, int e)
+    {
+        for (var i = s; i < e; i++) if (!char.IsWhiteSpace(text[i]) && !FontSet.IsIgnorable(text[i])) return false;
+        return e > s;
+    }
+
+    /// <summary>Where lines may break: after white space, between characters of CJK and South-East Asian scripts
+    /// (minding the punctuation that must not start or end a line), and after a hyphen inside a word.</summary>
+    private static void MarkBreaks(string text, List<Cluster> clusters)
+    {
+        for (var i = 1; i < clusters.Count; i++)
+        {
+            var c = clusters[i];
+            if ((c.Flags & (ClusterFlags.ParagraphStart | ClusterFlags.Space)) != 0) continue;
+            var p = clusters[i - 1];
+            var cur = FirstRune(text, c.Start);
+            var prev = LastRune(text, p.End);
+            bool allowed;
+            if ((p.Flags & ClusterFlags.Space) != 0) allowed = true;
+            else if (NoBreakBefore.Contains((char)Math.Min(cur, 0xFFFF)) && cur <= 0xFFFF) allowed = false;
+            else if (NoBreakAfter.Contains((char)Math.Min(prev, 0xFFFF)) && prev <= 0xFFFF) allowed = false;
+            else if (IsCharWrapped(cur) || IsCharWrapped(prev)) allowed = true;
+            else allowed = prev is '-' or '\u2010' && char.IsLetter((char)Math.Min(cur, 0xFFFF));
+            if (allowed) { c.Flags |= ClusterFlags.BreakBefore; clusters[i] = c; }
+        }
+    }
+
+    private static bool IsCharWrapped(int cp) => FontSet.IsCjk(cp) || FontSet.IsSoutheastAsian(cp);
+
+    private static int FirstRune(string s, int i) => i < s.Length && Rune.TryGetRuneAt(s, i, out var r) ? r.Value : 0;
+
+    private static int LastRune(string s, int end)
+    {
+        if (end <= 0) return 0;
+        var i = end - 1;
+        if (char.IsLowSurrogate(s[i]) && i > 0) i--;
+        return Rune.TryGetRuneAt(s, i, out var r) ? r.Value : 0;
+    }
+}
+
+/// <summary>One laid-out line: clusters [First, End) of the shaped text, its width (without hanging spaces) and its pen start.</summary>
+internal readonly record struct Line(int First, int End, float Width);
+
+/// <summary>Lines of a shaped text at one font size and wrap width (all in canvas units).</summary>
+internal sealed class TextLayout
+{
+    public required ShapedText Shaped { get; init; }
+    public required float FontSize { get; init; }
+    public required float LineHeight { get; init; }
+    public required Line[] Lines { get; init; }
+
+    /// <summary>The widest line.</summary>
+    public float Width => Lines.Length == 0 ? 0 : Lines.Max(l => l.Width);
+
+    /// <summary>The height of all lines.</summary>
+    public float Height => Lines.Length * LineHeight;
+
+    /// <summary>Breaks the shaped text into lines no wider than <paramref name="wrapWidth"/> (no wrapping when 0 or less).</summary>
+    public static TextLayout Build(ShapedText shaped, float fontSize, float wrapWidth, float lineSpacing)
+    {
+        var cl = shaped.Clusters;
+        var lines = new List<Line>();
+        var limit = wrapWidth > 0 ? wrapWidth + 0.001f : float.PositiveInfinity;
+        var i = 0;
+        while (i < cl.Length)
+        {
+            var start = i;
+            var width = 0f;      // up to the last non-space cluster
+            var pen = 0f;        // up to the current cluster
+            var lastBreak = -1;
+            var j = i;
+            for (; j < cl.Length; j++)
+            {
+                if (j > start && (cl[j].Flags & ClusterFlags.ParagraphStart) != 0) break;
+                var adv = cl[j].Advance * fontSize;
+                if ((cl[j].Flags & ClusterFlags.Space) != 0) { pen += adv; continue; }
+                if (j > start && (cl[j].Flags & ClusterFlags.BreakBefore) != 0) lastBreak = j;
+                if (j > start && pen + adv > limit)
+                {
+                    if (lastBreak > start && lastBreak <= j) j = lastBreak;
+                    break;
+                }
+                pen += adv;
+                width = pen;
+            }
+            if (j < cl.Length && j > start && (cl[j].Flags & ClusterFlags.ParagraphStart) == 0)
+            {
+                // Broken inside a paragraph: recompute the width of what stays on this line.
+                width = LineWidth(cl, start, j, fontSize);
+            }
+            lines.Add(new Line(start, j, width));
+            i = j;
+        }
+        if (lines.Count == 0) lines.Add(new Line(0, 0, 0));
+        return new TextLayout { Shaped = shaped, FontSize = fontSize, LineHeight = fontSize * lineSpacing, Lines = lines.ToArray() };
+    }
+
+    private static float LineWidth(Cluster[] cl, int start, int end, float fontSize)
+    {
+        var pen = 0f; var width = 0f;
+        for (var k = start; k < end; k++)
+        {
+            pen += cl[k].Advance * fontSize;
+            if ((cl[k].Flags & ClusterFlags.Space) == 0) width = pen;
+        }
+        return width;
+    }
+
+    /// <summary>The line holding the caret position <paramref name="index"/> (UTF-16 units) and the pen x in that line.</summary>
+    public (int Line, float X) CaretAt(int index)
+    {
+        var cl = Shaped.Clusters;
+        index = Math.Clamp(index, 0, Shaped.Text.Length);
+        for (var li = 0; li < Lines.Length; li++)
+        {
+            var line = Lines[li];
+            var nextStart = li + 1 < Lines.Length && Lines[li + 1].First < cl.Length ? cl[Lines[li + 1].First].Start : int.MaxValue;
+            if (index >= nextStart) continue;
+            var x = 0f;
+            for (var k = line.First; k < line.End; k++)
+            {
+                var c = cl[k];
+                if (index <= c.Start) break;
+                var adv = c.Advance * FontSize;
+                if (index < c.End)
+                {
+                    // Inside a cluster (a ligature): share its advance among its text elements.
+                    var piece = Shaped.Text[c.Start..c.End];
+                    var total = new StringInfo(piece).LengthInTextElements;
+                    var before = new StringInfo(Shaped.Text[c.Start..index]).LengthInTextElements;
+                    x += total > 0 ? adv * before / total : 0;
+                    return (li, x);
+                }
+                x += adv;
+            }
+            return (li, x);
+        }
+        var last = Lines.Length - 1;
+        return (last, Lines[last].Width);
+    }
+}

@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using BexaRuved.Desktop.Storage;
+using BexaRuved.Engine;
+
+namespace BexaRuved.Tests.Desktop;
+
+public sealed class StoreTests : IDisposable
+{
+    private readonly string _dir = DesktopExe.TempDir("bexa-store");
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void Values_of_every_kind_survive_reopening_and_deletes_stick()
+    {
+        using (var s = SqlitePreferences.OpenFolder(_dir))
+        {
+            s.SetInt("Int", -7);
+            s.SetFloat("Float", 0.1f);
+            s.SetString("Text", "Ünïcödé 漢字 ไทย\n\"quoted\"");
+            s.SetString("Gone", "x");
+            s.Flush();
+            s.DeleteKey("Gone");
+            s.SetString("Text", "second");
+            s.Flush();
+        }
+        using var r = SqlitePreferences.OpenFolder(_dir);
+        Assert.Equal(-7, r.GetInt("Int"));
+        Assert.Equal(0.1f, r.GetFloat("Float"));
+        Assert.Equal("second", r.GetString("Text"));
+        Assert.False(r.HasKey("Gone"));
+        // Kinds are kept: an int is not readable as a string.
+        Assert.Equal("dflt", r.GetString("Int", "dflt"));
+    }
+
+    [Fact]
+    public void Flushed_values_survive_a_kill_and_later_sets_do_not()
+    {
+        var big = new string('Q', 22_000);
+        var (code, output) = RunProbeAndKill("Language=3", $"SaveData0={big}", "--flush", "Language=5", "Title0=lost");
+        Assert.True(code != 0, "the probe was expected to be killed");
+        Assert.Contains("flushed", output);
+
+        using var s = SqlitePreferences.OpenFolder(_dir);
+        Assert.Equal("3", s.GetString("Language"));
+        Assert.Equal(big, s.GetString("SaveData0"));
+        Assert.False(s.HasKey("Title0"));
+        Assert.Null(s.SetAsidePath);
+    }
+
+    [Fact]
+    public void Sets_never_flushed_are_gone_after_a_kill()
+    {
+        RunProbeAndKill("MusicVolume=0.5", "Tutorial=1");
+        using var s = SqlitePreferences.OpenFolder(_dir);
+        Assert.False(s.HasKey("MusicVolume"));
+        Assert.False(s.HasKey("Tutorial"));
+    }
+
+    public static TheoryData<string, byte[]> DamagedFiles() => new()
+    {
+        { "garbage", Enumerable.Range(0, 5000).Select(i => (byte)(i * 7919 % 251)).ToArray() },
+        { "text", "this is not a database\n"u8.ToArray() },
+        { "header only", "SQLite format 3\0"u8.ToArray().Concat(new byte[84]).ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_file_that_is_no_database_is_kept_aside_and_a_fresh_store_starts(string what, byte[] bytes)
+    {
+        var path = Path.Combine(_dir, SqlitePreferences.FileName);
+        File.WriteAllBytes(path, bytes);
+        var lines = new List<string>();
+        var old = Log.Sink;
+        Log.Sink = lines.Add;
+        try
+        {
+            using var s = SqlitePreferences.OpenFolder(_dir);
+            Assert.NotNull(s.SetAsidePath);
+            Assert.Equal(bytes, File.ReadAllBytes(s.SetAsidePath!));
+            Assert.StartsWith(path + ".corrupt-", s.SetAsidePath);
+            Assert.False(s.HasKey("Language"));
+            s.SetInt("Language", 2);
+            s.Flush();
+        }
+        finally { Log.Sink = old; }
+        Assert.Single(lines, l => l.Contains("not a readable database"));
+        using var again = SqlitePreferences.OpenFolder(_dir);
+        Assert.True(again.SetAsidePath == null, what);
+        Assert.Equal(2, again.GetInt("Language"));
+    }
+
+    [Fact]
+    public void A_truncated_store_is_kept_aside()
+    {
+        var path = Path.Combine(_dir, SqlitePreferences.FileName);
+        using (var s = SqlitePreferences.Open(path))
+        {
+            for (var i = 0; i < 40; i++) s.SetString("SaveData" + i, new string((char)('a' + i % 26), 30_000));
+            s.Flush();
+        }
+        var full = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, full[..(full.Length / 3)]);
+
+        using var r = SqlitePreferences.Open(path);
+        Assert.NotNull(r.SetAsidePath);
+        Assert.Equal(full.Length / 3, new FileInfo(r.SetAsidePath!).Length);
+        Assert.False(r.HasKey("SaveData0"));
+    }
+
+    [Fact]
+    public void A_second_damaged_file_in_the_same_second_does_not_replace_the_first()
+    {
+        var path = Path.Combine(_dir, SqlitePreferences.FileName);
+        File.WriteAllText(path, "first");
+        string a, b;
+        using (var s = SqlitePreferences.Open(path)) a = s.SetAsidePath!;
+        File.WriteAllText(path, "second");
+        using (var s = SqlitePreferences.Open(path)) b = s.SetAsidePath!;
+        Assert.NotEqual(a, b);
+        Assert.Equal("first", File.ReadAllText(a));
+        Assert.Equal("second", File.ReadAllText(b));
+    }
+
+    private (int Code, string Output) RunProbeAndKill(params string[] steps)
+    {
+        var psi = DesktopExe.StartInfo(new[] { "--store-probe", _dir }.Concat(steps).ToArray());
+        using var p = Process.Start(psi)!;
+        var output = new System.Text.StringBuilder();
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) != null)
+        {
+            output.AppendLine(line);
+            if (line == "ready") break;
+        }
+        Assert.True(line == "ready", $"probe did not get ready: {output}{p.StandardError.ReadToEnd()}");
+        p.Kill(); // SIGKILL on Unix: no clean-up code of the child runs.
+        p.WaitForExit();
+        return (p.ExitCode, output.ToString());
+    }
+}
