@@ -123,7 +123,7 @@ public class DressUpWearBenchmarks
     [Benchmark(Baseline = true)]
     public void SetNodeByHand()
     {
-        var k = _k++ % _sprites.Length;
+        var k = _k = (_k + 1) % _sprites.Length;
         var e = _gc.Entry(PartCategory.Shirt, k)!;
         _slot.Size = new Vector2(e.iWidth, e.iHeight);
         _slot.Position = new Vector3(e.iXPosition, e.iYPosition, 4);
@@ -134,5 +134,5 @@ public class DressUpWearBenchmarks
 
     /// <summary>One top worn by character 0 (hit box, place, mirror flag, picture, layer order).</summary>
     [Benchmark]
-    public void ApplyClothes() => _gc.ApplyClothes(_slot, _k++ % _sprites.Length);
+    public void ApplyClothes() => _gc.ApplyClothes(_slot, _k = (_k + 1) % _sprites.Length);
 }
