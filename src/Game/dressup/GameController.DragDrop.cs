@@ -46,11 +46,11 @@ public sealed partial class GameController
     };
 
     /// <summary>
-    /// Places a new free item of the open category from the tapped button: refused with the item-limit message when
+    /// An item button of categories 17 to 21 tapped: places a new free item of the open category: refused with the item-limit message when
     /// the kind already holds <see cref="iMaxItemCount"/> items; otherwise a copy of the kind's template is hung in its
     /// container, named and given its depth, and dressed with the catalogue entry.
     /// </summary>
-    public void PlaceFreeItem()
+    public void OnClickMultiItems()
     {
         var c = iCurrentCategory;
         var list = FreeItemList(c);

@@ -48,9 +48,6 @@ public sealed partial class GameController
         _ => null,
     };
 
-    /// <summary>An item button of categories 17 to 21 tapped (placing free items comes with the drag-and-drop work).</summary>
-    public void OnClickMultiItems() { }
-
     /// <summary>Hooks a new free item up to the scene's drag handler (supplied with the drag-and-drop work).</summary>
     partial void BindDragHandlers(Node item);
 

@@ -46,13 +46,4 @@ public sealed partial class GameController
         GO_MenuPanel?.SetActive(bMenu);
         GO_SubMenu?.SetActive(bMenu);
     }
-
-    /// <summary>Leaves the full-screen view (ignored while a picture or a movie is being captured).</summary>
-    public void OnClickFullScreenCancel()
-    {
-        if (bPicture || bMovie) return;
-        PlayClick();
-        bFullScreen = false;
-        GO_ButtonFullScreenCancel?.SetActive(false);
-    }
 }

@@ -89,6 +89,7 @@ public sealed partial class GameController
         var s = S_Singleton ?? Singleton.instance;
         s?.SetLoadState(1);
         HideBannerAndPlace();
+        Services.StopCountAdFullTime();
         Runtime?.Scenes.Load(Scenes.Loading);
     }
 
@@ -285,7 +286,7 @@ public sealed partial class GameController
     }
 
     /// <summary>Leaves the full-screen view (not while a picture or a movie is being captured).</summary>
-    public void LeaveFullScreen()
+    public void OnClickFullScreenCancel()
     {
         if (bPicture || bMovie) return;
         PlayClick();

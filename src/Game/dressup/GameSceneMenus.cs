@@ -68,7 +68,7 @@ public static class GameSceneMenus
         Bind(gc.GO_ButtonGameMode, gc.OnClickGameMode);
         Bind(gc.GO_ButtonUndo, gc.OnClickUndo);
         Bind(gc.GO_ButtonRedo, gc.OnClickRedo);
-        Bind(gc.GO_ButtonFullScreenCancel, gc.LeaveFullScreen);
+        Bind(gc.GO_ButtonFullScreenCancel, gc.OnClickFullScreenCancel);
     }
 
     // ---- menu panel --------------------------------------------------------------------------------------------

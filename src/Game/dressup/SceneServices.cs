@@ -53,6 +53,9 @@ public interface ISceneServices
     /// <summary>Starts counting the time between two interstitial adverts.</summary>
     void StartCountAdFullTime();
 
+    /// <summary>Stops counting the time between two interstitial adverts (the scene is left).</summary>
+    void StopCountAdFullTime();
+
     /// <summary>Shows an interstitial advert (only asked when one is due).</summary>
     void ShowInterstitial();
 
@@ -86,6 +89,9 @@ public sealed class DesktopSceneServices : ISceneServices
 
     /// <inheritdoc />
     public void StartCountAdFullTime() => CountingAdFullTime = true;
+
+    /// <inheritdoc />
+    public void StopCountAdFullTime() => CountingAdFullTime = false;
 
     /// <inheritdoc />
     public void ShowInterstitial() => InterstitialsShown++;

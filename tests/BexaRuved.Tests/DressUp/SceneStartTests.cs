@@ -165,6 +165,7 @@ public sealed class SceneStartTests : IClassFixture<DressUpFixtureHolder>
         Assert.True(gc.bFullScreen);
         gc.bMovie = false;
         scene.Host.Back();
+        scene.Host.StepSeconds(0.4); // the characters slide back up first
         Assert.False(gc.bFullScreen);
     }
 }
