@@ -49,6 +49,19 @@ public sealed class WearingTests : IClassFixture<DressUpFixtureHolder>
     }
 
     [Fact]
+    public void A_reset_during_the_swap_slide_leaves_the_characters_on_their_own_sides()
+    {
+        using var scene = new DressUpScene(_content.Root, 4);
+        var gc = scene.Gc;
+        gc.OnClickChange();
+        scene.Host.Step(3);
+        gc.Init();
+        scene.Host.StepSeconds(0.4);
+        Assert.Equal((-130f, -130f, 130f, 130f), (gc.GO_CharacterLeft!.X, gc.GO_CharacterLeftHairBack!.X, gc.GO_CharacterRight!.X, gc.GO_CharacterRightHairBack!.X));
+        Assert.Equal((false, 0), (gc.bChanged, gc.iEdit));
+    }
+
+    [Fact]
     public void Swapping_alone_only_clicks()
     {
         using var scene = new DressUpScene(_content.Root, 1);
