@@ -136,7 +136,7 @@ public sealed class StoreTests : IDisposable
             output.AppendLine(line);
             if (line == "ready") break;
         }
-        Assert.True(line == "ready", $"probe did not get ready: {output}{p.StandardError.ReadToEnd()}");
+        if (line != "ready") Assert.Fail($"probe did not get ready: {output}{p.StandardError.ReadToEnd()}");
         p.Kill(); // SIGKILL on Unix: no clean-up code of the child runs.
         p.WaitForExit();
         return (p.ExitCode, output.ToString());
