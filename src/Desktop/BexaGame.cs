@@ -1,0 +1,322 @@
+using System.Diagnostics;
+using System.Text;
+using BexaRuved.Desktop.Audio;
+using BexaRuved.Desktop.Platform;
+using BexaRuved.Desktop.Rendering;
+using BexaRuved.Desktop.Storage;
+using BexaRuved.Desktop.Text;
+using BexaRuved.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using SkiaSharp;
+using EngineKey = BexaRuved.Engine.Key;
+using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
+
+namespace BexaRuved.Desktop;
+
+/// <summary>
+/// The desktop host: a resizable window showing the 720 × 1280 canvas letterboxed, the mouse as the finger,
+/// Escape as the back key, typed and composed text, and the engine stepped once per drawn frame.
+/// </summary>
+public sealed class BexaGame : Microsoft.Xna.Framework.Game
+{
+    /// <summary>Share of the display's height the window first takes.</summary>
+    public const float FirstHeightShare = 0.9f;
+
+    private readonly Options _options;
+    private readonly string _dataDir;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly Stopwatch _clock = new();
+    private readonly StringBuilder _typed = new();
+    private readonly Action<Runtime, string?> _setup;
+    private Runtime? _runtime;
+    private SqlitePreferences? _prefs;
+    private IAudioBackend? _audio;
+    private SkiaTextRenderer? _text;
+    private DrawListRenderer? _renderer;
+    private MouseState _mouse;
+    private bool _resizing;
+    private bool _quitAsked;
+    private long _frame;
+    private double _lastTime;
+    private int _appliedFps = int.MinValue;
+    private bool? _appliedVSync;
+
+    /// <summary>Creates the host; <paramref name="setup"/> registers the game's scenes and loads the first.</summary>
+    public BexaGame(Options options, string dataDir, Action<Runtime, string?> setup)
+    {
+        _options = options;
+        _dataDir = dataDir;
+        _setup = setup;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            GraphicsProfile = GraphicsProfile.HiDef,
+            SynchronizeWithVerticalRetrace = false,
+            PreferMultiSampling = false,
+        };
+        var (w, h) = FirstWindowSize(GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Width, GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height);
+        _graphics.PreferredBackBufferWidth = w;
+        _graphics.PreferredBackBufferHeight = h;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Bexa Ruved";
+        IsFixedTimeStep = false;
+        if (Screenshotting) InactiveSleepTime = TimeSpan.Zero;
+    }
+
+    private bool Screenshotting => _options.Screenshot != null;
+
+    /// <summary>The engine (after start-up).</summary>
+    public Runtime? Runtime => _runtime;
+
+    /// <summary>The first window size: 90 % of the display's height, the canvas's aspect, never wider than the display.</summary>
+    public static (int Width, int Height) FirstWindowSize(int displayWidth, int displayHeight)
+    {
+        var h = Math.Max(320, (int)MathF.Round(displayHeight * FirstHeightShare));
+        var w = (int)MathF.Round(h * ScreenInfo.CanvasWidth / ScreenInfo.CanvasHeight);
+        var maxW = Math.Max(180, (int)(displayWidth * 0.95f));
+        if (w > maxW)
+        {
+            w = maxW;
+            h = (int)MathF.Round(w * ScreenInfo.CanvasHeight / ScreenInfo.CanvasWidth);
+        }
+        return (w, h);
+    }
+
+    /// <inheritdoc />
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Window.ClientSizeChanged += OnResized;
+        Window.TextInput += OnTextInput;
+        Window.KeyDown += OnKeyDown;
+        Activated += (_, _) => SetPaused(false);
+        Deactivated += (_, _) => SetPaused(true);
+        Exiting += (_, _) => Shutdown();
+        Sdl.WatchComposition();
+
+        _prefs = SqlitePreferences.OpenFolder(_dataDir);
+        _audio = MonoGameAudio.Create();
+        var platform = new DesktopPlatform(_dataDir, () => _quitAsked = true);
+        var content = Path.Combine(AppContext.BaseDirectory, "Content");
+        if (!Directory.Exists(content)) Log.Warn($"No content folder at '{content}': the game shows what it can without it.");
+        _runtime = new Runtime(content, _prefs, platform, _audio);
+        _runtime.Input.Clipboard = new SdlClipboard();
+        _text = new SkiaTextRenderer();
+        _runtime.TextMeasurer = _text;
+        _renderer = new DrawListRenderer(GraphicsDevice, _text);
+        UpdateScreen();
+        var dpi = Sdl.DisplayDpi();
+        if (dpi != null) _runtime.Screen.Dpi = dpi.Value;
+        Log.Info($"Window {_runtime.Screen.Width}x{_runtime.Screen.Height}, display {GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Width}x{GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height}, {_runtime.Screen.Dpi:0} dpi, language {platform.SystemLanguage.Language}{(platform.SystemLanguage.Region != "" ? "-" + platform.SystemLanguage.Region : "")}");
+
+        _setup(_runtime, _options.Scene);
+        _clock.Start();
+    }
+
+    /// <inheritdoc />
+    protected override void Update(GameTime gameTime)
+    {
+        if (_runtime == null) return;
+        if (_quitAsked) { Exit(); return; }
+        ApplyFrameSettings();
+        PollMouse();
+        if (Sdl.TakeCompositions() is var compositions)
+            foreach (var c in compositions) _runtime.Input.QueueComposition(c);
+        if (_typed.Length > 0)
+        {
+            // A lone high surrogate waits for its partner.
+            var keep = char.IsHighSurrogate(_typed[^1]) ? 1 : 0;
+            if (_typed.Length > keep)
+            {
+                _runtime.Input.QueueText(_typed.ToString(0, _typed.Length - keep));
+                _typed.Remove(0, _typed.Length - keep);
+            }
+        }
+        base.Update(gameTime);
+    }
+
+    /// <inheritdoc />
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_runtime == null || _renderer == null || _text == null) return;
+        var now = _clock.Elapsed.TotalSeconds;
+        var dt = Screenshotting ? 1 / 60.0 : Math.Clamp(now - _lastTime, 0, 0.25);
+        _lastTime = now;
+        _text.Locale = _runtime.TextLocale;
+        _runtime.Tick(dt);
+        _text.Locale = _runtime.TextLocale;
+
+        GraphicsDevice.Clear(Color.Black);
+        _renderer.Draw(_runtime.DrawList, _runtime.Screen);
+        _runtime.EndFrame(ReadFrame);
+        _text.EndFrame();
+        _frame++;
+
+        if (Screenshotting && _frame == _options.Frames)
+        {
+            var image = ReadFrame();
+            SavePng(image, _options.Screenshot!);
+            Log.Info($"Screenshot of frame {_frame} written to '{_options.Screenshot}' ({image.Width}x{image.Height}).");
+            Exit();
+        }
+        base.Draw(gameTime);
+    }
+
+    /// <summary>The back buffer as RGBA, rows from the top.</summary>
+    private FrameImage ReadFrame()
+    {
+        var w = GraphicsDevice.PresentationParameters.BackBufferWidth;
+        var h = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        var data = new byte[w * h * 4];
+        GraphicsDevice.GetBackBufferData(data);
+        for (var i = 3; i < data.Length; i += 4) data[i] = 255; // the window is opaque
+        return new FrameImage(w, h, data);
+    }
+
+    /// <summary>Writes an RGBA frame as a PNG file.</summary>
+    public static void SavePng(FrameImage image, string file)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (dir != null) Directory.CreateDirectory(dir);
+        var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var bmp = new SKBitmap();
+        unsafe
+        {
+            fixed (byte* p = image.Rgba)
+            {
+                bmp.InstallPixels(info, (IntPtr)p, info.RowBytes);
+                using var data = bmp.Encode(SKEncodedImageFormat.Png, 100);
+                using var f = File.Create(file);
+                data.SaveTo(f);
+            }
+        }
+    }
+
+    private void ApplyFrameSettings()
+    {
+        var clock = _runtime!.Clock;
+        if (Screenshotting) return; // as fast as possible, fixed frame time
+        var fps = clock.TargetFrameRate;
+        if (fps != _appliedFps)
+        {
+            _appliedFps = fps;
+            if (fps > 0)
+            {
+                IsFixedTimeStep = true;
+                TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / fps);
+            }
+            else IsFixedTimeStep = false;
+        }
+        if (_appliedVSync != clock.VSync)
+        {
+            _appliedVSync = clock.VSync;
+            _graphics.SynchronizeWithVerticalRetrace = clock.VSync;
+            _graphics.ApplyChanges();
+        }
+    }
+
+    private void PollMouse()
+    {
+        var m = Mouse.GetState(Window);
+        var pos = new System.Numerics.Vector2(m.X, m.Y);
+        var input = _runtime!.Input;
+        var wasDown = _mouse.LeftButton == ButtonState.Pressed;
+        var down = m.LeftButton == ButtonState.Pressed;
+        var inside = m.X >= 0 && m.Y >= 0 && m.X < Window.ClientBounds.Width && m.Y < Window.ClientBounds.Height;
+        if (m.X != _mouse.X || m.Y != _mouse.Y) input.QueuePointerMove(pos);
+        if (down && !wasDown && IsActive && inside) input.QueuePointerDown(pos);
+        else if (!down && wasDown) input.QueuePointerUp(pos);
+        var wheel = m.ScrollWheelValue - _mouse.ScrollWheelValue;
+        if (wheel != 0 && inside) input.QueueWheel(pos, wheel / 120f);
+        _mouse = m;
+    }
+
+    private void OnTextInput(object? sender, TextInputEventArgs e)
+    {
+        var ch = e.Character;
+        if (char.IsControl(ch)) return; // Backspace, Enter, Tab and Escape arrive as keys
+        _typed.Append(ch);
+    }
+
+    private void OnKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        if (_runtime == null) return;
+        var kb = Keyboard.GetState();
+        var mods = KeyModifiers.None;
+        if (kb.IsKeyDown(XnaKeys.LeftControl) || kb.IsKeyDown(XnaKeys.RightControl)) mods |= KeyModifiers.Control;
+        if (kb.IsKeyDown(XnaKeys.LeftShift) || kb.IsKeyDown(XnaKeys.RightShift)) mods |= KeyModifiers.Shift;
+        if (kb.IsKeyDown(XnaKeys.LeftAlt) || kb.IsKeyDown(XnaKeys.RightAlt)) mods |= KeyModifiers.Alt;
+        var key = MapKey(e.Key, mods);
+        if (key == null) return;
+        // Typed text of this frame goes first, so a key after it acts on what was typed.
+        if (_typed.Length > 0 && !char.IsHighSurrogate(_typed[^1])) { _runtime.Input.QueueText(_typed.ToString()); _typed.Clear(); }
+        _runtime.Input.QueueKey(key.Value, mods);
+    }
+
+    /// <summary>The game's key for a keyboard key, or null for keys the game does not use. Letters count only with Control.</summary>
+    public static EngineKey? MapKey(XnaKeys key, KeyModifiers mods) => key switch
+    {
+        XnaKeys.Escape => EngineKey.Back,
+        XnaKeys.Enter => EngineKey.Enter,
+        XnaKeys.Back => EngineKey.Backspace,
+        XnaKeys.Delete => EngineKey.Delete,
+        XnaKeys.Left => EngineKey.Left,
+        XnaKeys.Right => EngineKey.Right,
+        XnaKeys.Home => EngineKey.Home,
+        XnaKeys.End => EngineKey.End,
+        XnaKeys.Tab => EngineKey.Tab,
+        XnaKeys.A when mods.HasFlag(KeyModifiers.Control) => EngineKey.A,
+        XnaKeys.C when mods.HasFlag(KeyModifiers.Control) => EngineKey.C,
+        XnaKeys.V when mods.HasFlag(KeyModifiers.Control) => EngineKey.V,
+        XnaKeys.X when mods.HasFlag(KeyModifiers.Control) => EngineKey.X,
+        XnaKeys.Y when mods.HasFlag(KeyModifiers.Control) => EngineKey.Y,
+        XnaKeys.Z when mods.HasFlag(KeyModifiers.Control) => EngineKey.Z,
+        _ => null,
+    };
+
+    private void OnResized(object? sender, EventArgs e)
+    {
+        if (_resizing) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        _resizing = true;
+        try
+        {
+            if (_graphics.PreferredBackBufferWidth != b.Width || _graphics.PreferredBackBufferHeight != b.Height)
+            {
+                _graphics.PreferredBackBufferWidth = b.Width;
+                _graphics.PreferredBackBufferHeight = b.Height;
+                _graphics.ApplyChanges();
+            }
+            UpdateScreen();
+        }
+        finally { _resizing = false; }
+    }
+
+    private void UpdateScreen()
+    {
+        if (_runtime == null) return;
+        _runtime.Screen.Width = GraphicsDevice.PresentationParameters.BackBufferWidth;
+        _runtime.Screen.Height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+    }
+
+    private void SetPaused(bool paused)
+    {
+        if (_runtime == null || Screenshotting) return;
+        _runtime.SetPaused(paused);
+        (_audio as MonoGameAudio)?.SetPaused(paused);
+    }
+
+    private void Shutdown()
+    {
+        try { _prefs?.Flush(); }
+        catch (Exception ex) { Log.Error($"Preferences flush at exit failed: {ex.Message}"); }
+        _prefs?.Dispose();
+        _prefs = null;
+        _renderer?.Dispose();
+        _text?.Dispose();
+        Log.Info("Exit.");
+    }
+}

@@ -1,0 +1,299 @@
+using System.Numerics;
+using BexaRuved.Desktop.Text;
+using BexaRuved.Engine;
+using Microsoft.Xna.Framework.Graphics;
+using SkiaSharp;
+using EngineTexture = BexaRuved.Engine.Texture;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRect = Microsoft.Xna.Framework.Rectangle;
+
+namespace BexaRuved.Desktop.Rendering;
+
+/// <summary>
+/// Draws a frame's draw list with MonoGame: quads with arbitrary corners (mirrored, rotated), premultiplied
+/// alpha, linear filtering, clip rectangles as scissor rectangles, and text as pictures from the text renderer,
+/// at the screen's pixel scale. Everything outside the letterboxed canvas stays black.
+/// </summary>
+public sealed class DrawListRenderer : IDisposable
+{
+    private const int MaxQuads = 4096;
+
+    private readonly GraphicsDevice _device;
+    private readonly SkiaTextRenderer _text;
+    private readonly BasicEffect _effect;
+    private readonly Texture2D _white;
+    private readonly RasterizerState _raster = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxQuads * 4];
+    private readonly short[] _indices = new short[MaxQuads * 6];
+    private readonly List<(WeakReference<EngineTexture> Owner, Texture2D Gpu)> _uploaded = new();
+    private readonly HashSet<string> _badFiles = new();
+    private int _quads;
+    private Texture2D? _batchTexture;
+    private XnaRect _batchScissor;
+    private long _frames;
+
+    /// <summary>Creates the renderer on a device, drawing text with <paramref name="text"/>.</summary>
+    public DrawListRenderer(GraphicsDevice device, SkiaTextRenderer text)
+    {
+        _device = device;
+        _text = text;
+        _text.Evicted += img => { (img.RendererData as Texture2D)?.Dispose(); img.RendererData = null; };
+        _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        _white = new Texture2D(device, 1, 1);
+        _white.SetData(new[] { XnaColor.White });
+        for (int q = 0, v = 0; q < MaxQuads; q++, v += 4)
+        {
+            var i = q * 6;
+            _indices[i] = (short)v; _indices[i + 1] = (short)(v + 1); _indices[i + 2] = (short)(v + 2);
+            _indices[i + 3] = (short)v; _indices[i + 4] = (short)(v + 2); _indices[i + 5] = (short)(v + 3);
+        }
+    }
+
+    /// <summary>Texture uploads since start (a diagnostic).</summary>
+    public long Uploads { get; private set; }
+
+    /// <summary>Draws the list over the whole back buffer for the screen mapping.</summary>
+    public void Draw(DrawList list, ScreenInfo screen)
+    {
+        _frames++;
+        var vp = screen.Viewport;
+        var canvas = Intersect(new XnaRect((int)MathF.Floor(vp.X), (int)MathF.Floor(vp.Y), (int)MathF.Ceiling(vp.W), (int)MathF.Ceiling(vp.H)),
+            new XnaRect(0, 0, screen.Width, screen.Height));
+        _device.BlendState = BlendState.AlphaBlend; // premultiplied
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.RasterizerState = _raster;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _effect.World = Microsoft.Xna.Framework.Matrix.Identity;
+        _effect.View = Microsoft.Xna.Framework.Matrix.Identity;
+        _effect.Projection = Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0, screen.Width, screen.Height, 0, 0, 1);
+        _batchScissor = canvas;
+        _batchTexture = null;
+        _quads = 0;
+
+        var ppu = screen.PixelsPerUnit;
+        foreach (ref readonly var it in list.Items)
+        {
+            var scissor = canvas;
+            if (it.Clip is { } clip)
+            {
+                var a = screen.WorldToScreen(new Vector2(clip.MinX, clip.MaxY));
+                var b = screen.WorldToScreen(new Vector2(clip.MaxX, clip.MinY));
+                scissor = Intersect(canvas, new XnaRect((int)MathF.Floor(a.X), (int)MathF.Floor(a.Y), (int)MathF.Ceiling(b.X - a.X), (int)MathF.Ceiling(b.Y - a.Y)));
+                if (scissor.Width <= 0 || scissor.Height <= 0) continue;
+            }
+            if (it.Kind == DrawKind.Quad) DrawQuad(it, screen, scissor);
+            else DrawText(it, screen, ppu, scissor);
+        }
+        Flush();
+        if (_frames % 600 == 0) SweepTextures();
+    }
+
+    private void DrawQuad(in DrawItem it, ScreenInfo screen, XnaRect scissor)
+    {
+        Texture2D? tex;
+        float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+        if (it.Texture == null) tex = _white;
+        else
+        {
+            tex = Gpu(it.Texture);
+            if (tex == null) return;
+            var w = (float)it.Texture.Width; var h = (float)it.Texture.Height;
+            if (w <= 0 || h <= 0) { w = tex.Width; h = tex.Height; }
+            u0 = it.SrcLeft / w; u1 = it.SrcRight / w; v0 = it.SrcTop / h; v1 = it.SrcBottom / h;
+        }
+        var c = Premultiply(it.Color);
+        Emit(tex, scissor, screen.WorldToScreen(it.BottomLeft), screen.WorldToScreen(it.BottomRight), screen.WorldToScreen(it.TopRight), screen.WorldToScreen(it.TopLeft),
+            c, u0, v1, u1, v1, u1, v0, u0, v0);
+    }
+
+    private void DrawText(in DrawItem it, ScreenInfo screen, float ppu, XnaRect scissor)
+    {
+        var label = it.Text;
+        if (label == null) return;
+        var box = it.BoxSize;
+        // Box axes in world units per canvas unit of the label (they carry the node's scale, rotation and mirroring).
+        var ex = box.X > 0 ? (it.TopRight - it.TopLeft) / box.X : Vector2.UnitX;
+        var ey = box.Y > 0 ? (it.BottomLeft - it.TopLeft) / box.Y : -Vector2.UnitY;
+        var origin = it.TopLeft;
+        var worldScale = Math.Max(ex.Length(), ey.Length());
+        if (worldScale <= 0.0001f) return;
+        var image = _text.Render(label, it.FontSize, box, ppu * ScaleStep(worldScale));
+        if (image == null) return;
+        if (image.Width > 0)
+        {
+            var tex = image.RendererData as Texture2D;
+            if (tex == null)
+            {
+                tex = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
+                tex.SetData(image.Pixels);
+                image.RendererData = tex;
+                Uploads++;
+            }
+            var tint = image.Request.Tintable ? it.Color : new Color4(1, 1, 1, it.Color.A);
+            Emit(tex, scissor, P(image.X, image.Y + image.H), P(image.X + image.W, image.Y + image.H), P(image.X + image.W, image.Y), P(image.X, image.Y),
+                Premultiply(tint), 0, 1, 1, 1, 1, 0, 0, 0);
+        }
+        if (label.CaretIndex >= 0)
+        {
+            var r = image.CaretRect(label.CaretIndex);
+            Emit(_white, scissor, P(r.X, r.Y + r.H), P(r.X + r.W, r.Y + r.H), P(r.X + r.W, r.Y), P(r.X, r.Y), Premultiply(it.Color), 0, 0, 1, 0, 1, 1, 0, 1);
+        }
+
+        Vector2 P(float x, float y) => screen.WorldToScreen(origin + ex * x + ey * y);
+    }
+
+    /// <summary>
+    /// The node scale text is rasterised for: at least 1, rounded up to quarter steps, so a label that is being
+    /// scaled by a tween is not rasterised again every frame.
+    /// </summary>
+    public static float ScaleStep(float worldScale) => worldScale <= 1 ? 1 : MathF.Min(8, MathF.Ceiling(worldScale * 4 - 0.01f) / 4);
+
+    private void Emit(Texture2D tex, XnaRect scissor, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, XnaColor c,
+        float ublu, float vbl, float ubr, float vbr, float utr, float vtr, float utl, float vtl)
+    {
+        if (_quads > 0 && (tex != _batchTexture || scissor != _batchScissor || _quads == MaxQuads)) Flush();
+        _batchTexture = tex;
+        _batchScissor = scissor;
+        var v = _quads * 4;
+        _vertices[v] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(bl.X, bl.Y, 0), c, new Microsoft.Xna.Framework.Vector2(ublu, vbl));
+        _vertices[v + 1] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(br.X, br.Y, 0), c, new Microsoft.Xna.Framework.Vector2(ubr, vbr));
+        _vertices[v + 2] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(tr.X, tr.Y, 0), c, new Microsoft.Xna.Framework.Vector2(utr, vtr));
+        _vertices[v + 3] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(tl.X, tl.Y, 0), c, new Microsoft.Xna.Framework.Vector2(utl, vtl));
+        _quads++;
+    }
+
+    private void Flush()
+    {
+        if (_quads == 0 || _batchTexture == null) { _quads = 0; return; }
+        _device.ScissorRectangle = _batchScissor;
+        _effect.Texture = _batchTexture;
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _quads * 4, _indices, 0, _quads * 2);
+        }
+        _quads = 0;
+    }
+
+    private static XnaColor Premultiply(Color4 c)
+    {
+        var a = Math.Clamp(c.A, 0, 1);
+        return new XnaColor(Math.Clamp(c.R, 0, 1) * a, Math.Clamp(c.G, 0, 1) * a, Math.Clamp(c.B, 0, 1) * a, a);
+    }
+
+    private static XnaRect Intersect(XnaRect a, XnaRect b)
+    {
+        var r = XnaRect.Intersect(a, b);
+        return r.Width > 0 && r.Height > 0 ? r : new XnaRect(a.X, a.Y, 0, 0);
+    }
+
+    private sealed class GpuTexture(Texture2D tex, int version)
+    {
+        public Texture2D Tex { get; } = tex;
+        public int Version { get; set; } = version;
+    }
+
+    /// <summary>The device texture of an engine texture: decoded from its file once, or uploaded from its pixels
+    /// (again whenever they change). Null when it cannot be had (the failure is logged once).</summary>
+    private Texture2D? Gpu(EngineTexture t)
+    {
+        if (t.RendererData is GpuTexture g)
+        {
+            if (t.Pixels != null && g.Version != t.Version)
+            {
+                UploadPixels(g.Tex, t);
+                g.Version = t.Version;
+            }
+            return g.Tex;
+        }
+        if (t.RendererData is false) return null;
+        Texture2D? tex = null;
+        try
+        {
+            if (t.Pixels != null)
+            {
+                tex = new Texture2D(_device, t.Width, t.Height, false, SurfaceFormat.Color);
+                UploadPixels(tex, t);
+            }
+            else if (t.FilePath != null)
+            {
+                tex = Decode(t.FilePath);
+            }
+        }
+        catch (Exception ex)
+        {
+            tex?.Dispose();
+            tex = null;
+            if (_badFiles.Add(t.FilePath ?? "(pixels)")) Log.Warn($"Cannot use texture '{t.FilePath}': {ex.Message}");
+        }
+        if (tex == null) { t.RendererData = false; return null; }
+        t.RendererData = new GpuTexture(tex, t.Version);
+        _uploaded.Add((new WeakReference<EngineTexture>(t), tex));
+        Uploads++;
+        return tex;
+    }
+
+    private Texture2D? Decode(string file)
+    {
+        using var codec = SKCodec.Create(file);
+        if (codec == null)
+        {
+            if (_badFiles.Add(file)) Log.Warn($"Cannot decode image '{file}'.");
+            return null;
+        }
+        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var pixels = new byte[info.BytesSize];
+        unsafe
+        {
+            fixed (byte* p = pixels)
+            {
+                var result = codec.GetPixels(info, (IntPtr)p);
+                if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput))
+                {
+                    if (_badFiles.Add(file)) Log.Warn($"Cannot decode image '{file}': {result}.");
+                    return null;
+                }
+            }
+        }
+        var tex = new Texture2D(_device, info.Width, info.Height, false, SurfaceFormat.Color);
+        tex.SetData(pixels);
+        return tex;
+    }
+
+    /// <summary>Engine pixel buffers hold straight alpha; the device blends premultiplied.</summary>
+    private static void UploadPixels(Texture2D tex, EngineTexture t)
+    {
+        var src = t.Pixels!;
+        var dst = new byte[src.Length];
+        for (var i = 0; i + 3 < src.Length; i += 4)
+        {
+            var a = src[i + 3];
+            dst[i] = (byte)((src[i] * a + 127) / 255);
+            dst[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
+            dst[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
+            dst[i + 3] = a;
+        }
+        tex.SetData(dst);
+    }
+
+    /// <summary>Frees device textures whose engine textures are gone.</summary>
+    private void SweepTextures()
+    {
+        for (var i = _uploaded.Count - 1; i >= 0; i--)
+        {
+            if (_uploaded[i].Owner.TryGetTarget(out _)) continue;
+            _uploaded[i].Gpu.Dispose();
+            _uploaded.RemoveAt(i);
+        }
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        foreach (var (_, gpu) in _uploaded) gpu.Dispose();
+        _uploaded.Clear();
+        _white.Dispose();
+        _effect.Dispose();
+        _raster.Dispose();
+    }
+}
