@@ -62,18 +62,18 @@ public sealed class EditingDemo : Behaviour
         Place(gc, PartCategory.EtcBack, 0, new Vector2(-130, 250));
         Place(gc, PartCategory.EtcBack, 1, new Vector2(130, 250));
         // Front decorations around the stage.
-        var spots = new[] { new Vector2(-280, 500), new Vector2(-40, 520), new Vector2(250, 480), new Vector2(-290, 60), new Vector2(290, 120), new Vector2(-250, -80), new Vector2(0, 430), new Vector2(280, -60) };
+        var spots = new[] { new Vector2(-280, 500), new Vector2(-40, 520), new Vector2(250, 470), new Vector2(300, 290), new Vector2(290, 120), new Vector2(-230, 20), new Vector2(0, 430), new Vector2(280, -60) };
         for (var k = 0; k < spots.Length; k++) Place(gc, PartCategory.EtcFront, k, spots[k]);
         // Pets at the characters' feet.
-        Place(gc, PartCategory.Pet, 0, new Vector2(-250, -150));
-        Place(gc, PartCategory.Pet, 1, new Vector2(40, -170));
-        Place(gc, PartCategory.Pet, 2, new Vector2(260, -140));
+        Place(gc, PartCategory.Pet, 0, new Vector2(-240, -110));
+        Place(gc, PartCategory.Pet, 1, new Vector2(20, -120));
+        Place(gc, PartCategory.Pet, 2, new Vector2(250, -100));
         // A speech bubble with Korean text.
         var bubble = Place(gc, PartCategory.SpeechBubble, 0, new Vector2(-150, 560));
         var field = bubble?.GetInChildren<TextField>();
-        if (field != null) field.Text = "안녕! 같이 놀자";
+        if (field != null) field.Text = "안녕하세요!";
         // A text sticker.
-        Place(gc, PartCategory.Font, 0, new Vector2(170, 590));
+        Place(gc, PartCategory.Font, 0, new Vector2(190, 560));
         gc.OnClickCategory(PartCategory.Pet);
     }
 

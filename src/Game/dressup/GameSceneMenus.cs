@@ -37,6 +37,9 @@ public static class GameSceneMenus
         gc.DD = dd;
         if (gc.GO_TrashArea != null)
         {
+            // Whatever is held is drawn over the trash area, so the player sees what is about to be thrown away.
+            if (gc.GO_Characters != null && gc.GO_TrashArea.Parent == gc.GO_Characters.Parent && gc.GO_TrashArea.SiblingIndex > gc.GO_Characters.SiblingIndex)
+                gc.GO_TrashArea.SetSiblingIndex(gc.GO_Characters.SiblingIndex);
             var trash = gc.GO_TrashArea.Get<Trash>() ?? gc.GO_TrashArea.Add(new Trash());
             trash.GC_Controller = gc;
             dd.T_Trash = trash;
