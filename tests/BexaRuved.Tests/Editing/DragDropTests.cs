@@ -88,6 +88,7 @@ public sealed class DragDropTests : IClassFixture<EditingContent>
 
         scene.DragOnto(pet, scene.TrashPoint, release: false);
         Assert.Equal(Html(Trash.ArmedColor), trash.Color);
+        Assert.True(scene.Gc.GO_TrashArea.SiblingIndex < scene.Gc.GO_Characters!.SiblingIndex); // the held pet draws over it
         Assert.True(scene.Gc.bDelete);
         Assert.True(trash.Color.R > trash.Color.G);
 

@@ -98,4 +98,30 @@ public sealed class FreeItemTests : IClassFixture<EditingContent>
         Assert.NotNull(bubble.Get<SpeechBubbleDisable>()!.IF_SpeechBubble);
         Assert.Same(field, bubble.Get<SpeechBubbleDisable>()!.IF_SpeechBubble);
     }
+
+    [Fact]
+    public void Delete_all_takes_only_the_open_kind_once_confirmed_and_the_reset_takes_every_kind()
+    {
+        using var scene = new EditingScene(_content);
+        var gc = scene.Gc;
+        for (var c = PartCategory.EtcFront; c <= PartCategory.Font; c++) { scene.Place(c); scene.Place(c, 1); }
+
+        scene.Gc.OnClickCategory(PartCategory.Pet);
+        gc.OnClickDelete();
+        Assert.Equal(2, gc.L_Pet.Count);
+        scene.Info.GO_ButtonDeleteAllItems!.Get<Button>()!.Click();
+        scene.Host.StepSeconds(0.5);
+        Assert.Empty(gc.L_Pet);
+        Assert.Empty(gc.L_MPet);
+        Assert.Empty(scene.Rt.FindAllWithTag("Pet"));
+        Assert.Equal(2, gc.L_EtcFront.Count);
+
+        gc.Init();
+        for (var c = PartCategory.EtcFront; c <= PartCategory.Font; c++)
+        {
+            Assert.Empty(gc.FreeItemList(c)!);
+            Assert.Empty(gc.FreeMirrorList(c)!);
+            Assert.Empty(scene.Rt.FindAllWithTag(PartCategory.FreeTag(c)));
+        }
+    }
 }
