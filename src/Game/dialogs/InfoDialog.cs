@@ -101,13 +101,15 @@ public static class InfoDialog
         skin.SheetApplied += () =>
         {
             // The sheet's window has its own rim; its pale cancel pill wants dark ink.
-            ribbon.SetActive(false);
+            ribbon.Get<Image>()!.Enabled = false;
+            ribbon.Y = 6;
+            foreach (var sparkle in ribbon.Children) sparkle.Size = new Vector2(48, 48);
             cancel.GetInChildren<TextLabel>()!.Color = InkColor;
             foreach (var b in new[] { okay, accept, deleteAll, deleteSave, overwrite })
             {
                 var label = b.GetInChildren<TextLabel>()!;
-                label.OutlineColor = new Color4(0.84f, 0.33f, 0.55f);
-                label.OutlineWidth = 2;
+                label.OutlineColor = new Color4(0.78f, 0.25f, 0.48f);
+                label.OutlineWidth = 3;
             }
         };
 
