@@ -41,6 +41,13 @@ public sealed class EditingDemo : Behaviour
     public static void Seed(GameController gc, string which)
     {
         var s = gc.S_Singleton ?? Singleton.instance;
+        // The first visit's tutorial would cover the picture.
+        if (s is { bShowTutorialPopup: true })
+        {
+            s.bShowTutorialPopup = false;
+            gc.GO_WindowTutorial?.SetActive(false);
+            gc.ShowBanner();
+        }
         if (which == "menu-ko")
         {
             if (s != null) s.iLanguage = 2;
@@ -51,6 +58,13 @@ public sealed class EditingDemo : Behaviour
         {
             s.iMode = 4;
             gc.ChangeGameMode();
+            // The reset leaves only faces and front hair: dress both in the scene's starting look again.
+            for (var i = 0; i < 2; i++)
+                foreach (var (category, index) in GameScene.AuthoredLook[i])
+                    if (gc.EntryCount(category) > index) gc.Wear(i, category, index);
+            gc.AdjustLayer();
+            gc.iEdit = 0;
+            gc.iCurrentCategory = 0;
         }
         Decorate(gc);
         if (which == "trash") HoldOverTrash(gc);
