@@ -44,7 +44,7 @@ public static class GameScene
     /// <summary>The look the characters have before anything is worn or reset: (category, entry) per character.</summary>
     public static readonly (int Category, int Index)[][] AuthoredLook =
     {
-        new[] { (0, 0), (1, 0), (2, 0), (4, 0), (6, 0), (7, 0), (10, 0), (11, 0) },
+        new[] { (0, 0), (1, 0), (2, 0), (4, 0), (5, 0), (6, 0), (7, 0), (10, 0), (11, 0) },
         new[] { (0, 1), (1, 1), (2, 0), (4, 1), (6, 1), (7, 1), (11, 1) },
     };
 
