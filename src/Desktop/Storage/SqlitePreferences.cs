@@ -116,16 +116,21 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         };
         _db = new SqliteConnection(csb.ToString());
         _db.Open();
-        // A fresh file gets large pages: values are long texts (saved scenes), and 64 KiB pages keep each in one
-        // page instead of a chain of overflow pages. Ignored for an existing database.
-        Exec("PRAGMA page_size = 65536");
+        // A fresh file gets 16 KiB pages: values are long texts (saved scenes of about 22 KB), which then take one
+        // overflow page each instead of a chain of small ones, with little space left over. Ignored for an
+        // existing database.
+        Exec("PRAGMA page_size = 16384");
         Exec("PRAGMA journal_mode = WAL");
         Exec("PRAGMA synchronous = FULL");
         Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value TEXT NOT NULL)");
 
         var values = new List<KeyValuePair<string, PrefValue>>();
-        using (var cmd = _db.CreateCommand())
+        // Every text loaded here stays alive, so a collection during the load would only copy them from
+        // generation to generation: a large store is loaded without collections.
+        var noGc = TryHoldCollections(FilePath);
+        try
         {
+            using var cmd = _db.CreateCommand();
             cmd.CommandText = "SELECT key, kind, value FROM prefs";
             using var r = cmd.ExecuteReader();
             while (r.Read())
@@ -134,6 +139,10 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
                 if (kind.Length != 1) continue;
                 values.Add(new(r.GetString(0), new PrefValue(kind[0], r.GetString(2))));
             }
+        }
+        finally
+        {
+            if (noGc && System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
         }
         Preload(values);
 
@@ -147,6 +156,19 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         _delete.CommandText = "DELETE FROM prefs WHERE key = $k";
         _delKey = _delete.Parameters.Add("$k", SqliteType.Text);
         _delete.Prepare();
+    }
+
+    /// <summary>Holds collections off for a load of a store file above a few megabytes; true when it did.</summary>
+    private static bool TryHoldCollections(string path)
+    {
+        long bytes = 0;
+        foreach (var f in new[] { path, path + "-wal" })
+            if (File.Exists(f)) bytes += new FileInfo(f).Length;
+        if (bytes < 4 << 20) return false;
+        // Texts take two bytes a character in memory; keys, records and the reader need a little more.
+        var budget = Math.Min(bytes * 2 + (32L << 20), 2L << 30);
+        try { return GC.TryStartNoGCRegion(budget); }
+        catch (Exception ex) when (ex is ArgumentOutOfRangeException or InvalidOperationException) { return false; }
     }
 
     private void Exec(string sql)
