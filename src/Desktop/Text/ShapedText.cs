@@ -94,7 +94,7 @@ internal sealed class ShapedText
             if (nl < 0) break;
             paraStart = nl + 1;
         }
-        MarkBreaks(text, clusters);
+        MarkBreaks(text, clusters, locale);
         return new ShapedText { Text = text, Clusters = clusters.ToArray(), Runs = runs.ToArray(), Missing = missing.Distinct().ToArray() };
     }
 
@@ -202,14 +202,21 @@ internal sealed class ShapedText
         return e > s;
     }
 
-    /// <summary>Where lines may break: after white space, between characters of CJK and South-East Asian scripts
-    /// (minding the punctuation that must not start or end a line), and after a hyphen inside a word.</summary>
-    private static void MarkBreaks(string text, List<Cluster> clusters)
+    /// <summary>Where lines may break: by the Unicode line-breaking rules of the system's ICU when it is there;
+    /// otherwise after white space, between characters of CJK and South-East Asian scripts (minding the
+    /// punctuation that must not start or end a line), and after a hyphen inside a word.</summary>
+    private static void MarkBreaks(string text, List<Cluster> clusters, string locale)
     {
+        var icu = LineBreaks.Find(text, locale);
         for (var i = 1; i < clusters.Count; i++)
         {
             var c = clusters[i];
             if ((c.Flags & (ClusterFlags.ParagraphStart | ClusterFlags.Space)) != 0) continue;
+            if (icu != null)
+            {
+                if (icu[c.Start]) { c.Flags |= ClusterFlags.BreakBefore; clusters[i] = c; }
+                continue;
+            }
             var p = clusters[i - 1];
             var cur = FirstRune(text, c.Start);
             var prev = LastRune(text, p.End);

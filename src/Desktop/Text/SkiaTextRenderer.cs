@@ -173,6 +173,15 @@ public sealed class SkiaTextRenderer : ITextMeasurer, IDisposable
     public int LineCount(string text, float fontSize, bool bold, float wrapWidth, string? locale = null) =>
         string.IsNullOrEmpty(text) || !_fonts.HasFonts ? 0 : TextLayout.Build(Shaped(text, bold, locale ?? Locale), fontSize, wrapWidth, 1).Lines.Length;
 
+    /// <summary>The text of each line at a size and wrap width (no wrapping when 0 or less), hanging spaces included.</summary>
+    public IReadOnlyList<string> WrapLines(string text, float fontSize, bool bold, float wrapWidth, string? locale = null)
+    {
+        if (string.IsNullOrEmpty(text) || !_fonts.HasFonts) return Array.Empty<string>();
+        var layout = TextLayout.Build(Shaped(text, bold, locale ?? Locale), fontSize, wrapWidth, 1);
+        var cl = layout.Shaped.Clusters;
+        return layout.Lines.Select(l => l.End > l.First ? layout.Shaped.Text[cl[l.First].Start..cl[l.End - 1].End] : "").ToArray();
+    }
+
     /// <summary>The picture of a label at a font size, box and pixel scale, from the cache when drawn before.</summary>
     public TextImage? Render(TextLabel label, float fontSize, Vector2 box, float pixelScale) =>
         Render(TextRequest.For(label, fontSize, box, pixelScale, Locale));

@@ -137,6 +137,36 @@ public sealed class TextRendererTests : IDisposable
         Assert.Equal(em * 4, size.X, 1);
     }
 
+    public static TheoryData<string, string[]> Words() => new()
+    {
+        // Thai is written without spaces: lines must break between words, never inside one.
+        { "th", new[] { "เลือก", "ชุด", "ที่", "คุณ", "ชอบ", "ที่สุด", "แล้ว", "บันทึก", "ภาพ", "ลง", "ใน", "อัลบั้ม", "ของ", "คุณ" } },
+        // Small kana and the prolonged sound mark stay with the character before them.
+        { "ja", new[] { "し", "ま", "しょ", "う", "コー", "ヒー", "を", "飲", "み", "ま", "しょ", "う" } },
+    };
+
+    [FontsTheory]
+    [MemberData(nameof(Words))]
+    public void Lines_break_only_between_words_where_no_spaces_are_written(string locale, string[] words)
+    {
+        var text = string.Concat(words);
+        var ends = new HashSet<int>();
+        var at = 0;
+        foreach (var w in words) ends.Add(at += w.Length);
+        var full = _text.Measure(text, 30, false, 0, 1).X;
+        for (var width = full * 0.15f; width < full; width += full * 0.07f)
+        {
+            var lines = _text.WrapLines(text, 30, false, width, locale);
+            Assert.Equal(text, string.Concat(lines));
+            var pos = 0;
+            foreach (var line in lines.SkipLast(1))
+            {
+                pos += line.Length;
+                Assert.True(ends.Contains(pos), $"at width {width}: a line ends inside a word: '{line}'");
+            }
+        }
+    }
+
     [FontsFact]
     public void Line_breaks_in_the_text_start_new_lines_and_empty_lines_count()
     {

@@ -1,0 +1,99 @@
+using System.Runtime.InteropServices;
+using BexaRuved.Engine;
+
+namespace BexaRuved.Desktop.Text;
+
+/// <summary>
+/// Line-break opportunities from the system's ICU library (the one .NET's globalization uses): the Unicode
+/// line-breaking rules with dictionaries for scripts written without spaces, such as Thai, so lines break between
+/// words rather than inside them. Where ICU cannot be loaded, <see cref="Find"/> returns null and the caller uses
+/// its own simpler rules.
+/// </summary>
+internal static unsafe class LineBreaks
+{
+    private const int LineIterator = 2; // UBRK_LINE
+    private const int Done = -1;        // UBRK_DONE
+
+    private static readonly delegate* unmanaged[Cdecl]<int, byte*, char*, int, int*, IntPtr> Open;
+    private static readonly delegate* unmanaged[Cdecl]<IntPtr, int> First;
+    private static readonly delegate* unmanaged[Cdecl]<IntPtr, int> Next;
+    private static readonly delegate* unmanaged[Cdecl]<IntPtr, void> Close;
+    private static readonly object Gate = new();
+
+    static LineBreaks()
+    {
+        if (Environment.GetEnvironmentVariable("DOTNET_SYSTEM_GLOBALIZATION_INVARIANT") is "1" or "true") return;
+        foreach (var (lib, suffix) in Candidates())
+        {
+            if (!NativeLibrary.TryLoad(lib, out var h)) continue;
+            if (NativeLibrary.TryGetExport(h, "ubrk_open" + suffix, out var open)
+                && NativeLibrary.TryGetExport(h, "ubrk_first" + suffix, out var first)
+                && NativeLibrary.TryGetExport(h, "ubrk_next" + suffix, out var next)
+                && NativeLibrary.TryGetExport(h, "ubrk_close" + suffix, out var close))
+            {
+                Open = (delegate* unmanaged[Cdecl]<int, byte*, char*, int, int*, IntPtr>)open;
+                First = (delegate* unmanaged[Cdecl]<IntPtr, int>)first;
+                Next = (delegate* unmanaged[Cdecl]<IntPtr, int>)next;
+                Close = (delegate* unmanaged[Cdecl]<IntPtr, void>)close;
+                Available = true;
+                return;
+            }
+        }
+        Log.Info("ICU is not available: lines of Thai text break between letters.");
+    }
+
+    /// <summary>True when ICU was found.</summary>
+    public static bool Available { get; }
+
+    private static IEnumerable<(string Lib, string Suffix)> Candidates()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            yield return ("icu.dll", "");
+            yield return ("icuuc.dll", "");
+            yield break;
+        }
+        if (OperatingSystem.IsMacOS())
+        {
+            yield return ("libicucore.dylib", "");
+            yield break;
+        }
+        for (var v = 90; v >= 50; v--) yield return ($"libicuuc.so.{v}", $"_{v}");
+        yield return ("libicuuc.so", "");
+    }
+
+    /// <summary>
+    /// For each UTF-16 position of <paramref name="text"/>, whether a line may break before it, by the rules of
+    /// <paramref name="locale"/>; null when ICU is not available or fails.
+    /// </summary>
+    public static bool[]? Find(string text, string locale)
+    {
+        if (!Available || text.Length == 0) return null;
+        var result = new bool[text.Length + 1];
+        // Japanese and Chinese use the strict rules: no small kana or prolonged sound mark at the start of a line.
+        var lang = SystemLocale.Parse(locale).Language;
+        var icuLocale = locale.Replace('-', '_') + (lang is "ja" or "zh" ? "@lb=strict" : "");
+        var loc = System.Text.Encoding.ASCII.GetBytes(icuLocale + "\0");
+        lock (Gate)
+        {
+            fixed (char* p = text)
+            fixed (byte* l = loc)
+            {
+                var status = 0;
+                var it = Open(LineIterator, l, p, text.Length, &status);
+                if (it == IntPtr.Zero || status > 0)
+                {
+                    if (it != IntPtr.Zero) Close(it);
+                    return null;
+                }
+                try
+                {
+                    for (var b = First(it); b != Done; b = Next(it))
+                        if (b >= 0 && b <= text.Length) result[b] = true;
+                }
+                finally { Close(it); }
+            }
+        }
+        return result;
+    }
+}
