@@ -55,7 +55,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = false,
             PreferMultiSampling = false,
         };
-        var (w, h) = FirstWindowSize(GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Width, GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height);
+        var (w, h) = options.WindowSize ?? FirstWindowSize(GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Width, GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height);
         _graphics.PreferredBackBufferWidth = w;
         _graphics.PreferredBackBufferHeight = h;
         IsMouseVisible = true;
@@ -226,7 +226,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         var down = m.LeftButton == ButtonState.Pressed;
         var inside = m.X >= 0 && m.Y >= 0 && m.X < Window.ClientBounds.Width && m.Y < Window.ClientBounds.Height;
         if (m.X != _mouse.X || m.Y != _mouse.Y) input.QueuePointerMove(pos);
-        if (down && !wasDown && IsActive && inside) input.QueuePointerDown(pos);
+        if (down && !wasDown && inside) input.QueuePointerDown(pos);
         else if (!down && wasDown) input.QueuePointerUp(pos);
         var wheel = m.ScrollWheelValue - _mouse.ScrollWheelValue;
         if (wheel != 0 && inside) input.QueueWheel(pos, wheel / 120f);

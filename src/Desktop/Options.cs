@@ -13,6 +13,8 @@ public sealed class Options
     public int Frames { get; private set; } = 1;
     /// <summary>A data folder replacing the per-user one.</summary>
     public string? DataDir { get; private set; }
+    /// <summary>A first window size replacing the one fitted to the display (to look at letterboxing), or null.</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
     /// <summary>Echo the log to the standard error stream.</summary>
     public bool Verbose { get; private set; }
     /// <summary>Store probe: the folder and the steps after it (used by the store's crash tests).</summary>
@@ -20,7 +22,7 @@ public sealed class Options
 
     /// <summary>The usage text.</summary>
     public const string Usage =
-        "Usage: BexaRuved [--scene NAME] [--screenshot FILE.png [--frames N]] [--data-dir DIR] [--verbose]\n" +
+        "Usage: BexaRuved [--scene NAME] [--screenshot FILE.png [--frames N]] [--data-dir DIR] [--window WxH] [--verbose]\n" +
         "       BexaRuved --store-probe DIR (key=value | --flush)...";
 
     /// <summary>Parses the command line; <paramref name="error"/> says what was wrong when it returns null.</summary>
@@ -45,6 +47,13 @@ public sealed class Options
                     var f = Value();
                     if (f == null || !int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1) Fail("--frames needs a whole number of 1 or more");
                     else o.Frames = n;
+                    break;
+                case "--window":
+                    var size = Value()?.Split('x', 'X');
+                    if (size is { Length: 2 } && int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) && w >= 64
+                        && int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && h >= 64)
+                        o.WindowSize = (w, h);
+                    else Fail("--window needs a size like 800x600");
                     break;
                 case "--verbose": o.Verbose = true; break;
                 case "--store-probe":

@@ -75,12 +75,13 @@ public sealed class SmokeTests(XServer x) : IClassFixture<XServer>, IDisposable
         try { Directory.Delete(_data, true); } catch (IOException) { }
     }
 
-    public enum Setup { Fresh, GarbageStore, NoFonts }
+    public enum Setup { Fresh, GarbageStore, NoFonts, WideWindow }
 
     [NeedsXServerTheory]
     [InlineData(Setup.Fresh)]
     [InlineData(Setup.GarbageStore)]
     [InlineData(Setup.NoFonts)]
+    [InlineData(Setup.WideWindow)]
     public void The_game_starts_and_draws_a_frame_of_the_window_size(Setup setup)
     {
         Assert.True(x.Display != null, "the X server did not start");
@@ -88,7 +89,9 @@ public sealed class SmokeTests(XServer x) : IClassFixture<XServer>, IDisposable
         new Random(7).NextBytes(garbage);
         if (setup == Setup.GarbageStore) File.WriteAllBytes(Path.Combine(_data, "prefs.db"), garbage);
         var shot = Path.Combine(_data, "frame.png");
-        var psi = DesktopExe.StartInfo("--screenshot", shot, "--frames", "30", "--data-dir", _data);
+        var args = new List<string> { "--screenshot", shot, "--frames", "30", "--data-dir", _data };
+        if (setup == Setup.WideWindow) args.AddRange(new[] { "--window", "1000x600" });
+        var psi = DesktopExe.StartInfo(args.ToArray());
         psi.Environment["DISPLAY"] = x.Display;
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         if (setup == Setup.NoFonts)
@@ -108,7 +111,8 @@ public sealed class SmokeTests(XServer x) : IClassFixture<XServer>, IDisposable
         var m = Regex.Match(log, @"Window (\d+)x(\d+)");
         Assert.True(m.Success, log);
         var window = (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value));
-        if (x.OwnScreen) Assert.Equal(BexaGame.FirstWindowSize(XServer.ScreenWidth, XServer.ScreenHeight), window);
+        if (setup == Setup.WideWindow) Assert.Equal((1000, 600), window);
+        else if (x.OwnScreen) Assert.Equal(BexaGame.FirstWindowSize(XServer.ScreenWidth, XServer.ScreenHeight), window);
 
         using var bmp = SKBitmap.Decode(shot);
         Assert.NotNull(bmp);
@@ -126,6 +130,17 @@ public sealed class SmokeTests(XServer x) : IClassFixture<XServer>, IDisposable
                 break;
             case Setup.NoFonts:
                 Assert.Contains("No usable font", log);
+                break;
+            case Setup.WideWindow:
+                // The canvas keeps its aspect in the middle; the bars beside it stay black.
+                var canvasWidth = 600 * 720 / 1280;
+                var left = (1000 - canvasWidth) / 2;
+                for (var y = 0; y < 600; y += 50)
+                {
+                    Assert.Equal(SKColors.Black, bmp.GetPixel(left - 3, y));
+                    Assert.Equal(SKColors.Black, bmp.GetPixel(left + canvasWidth + 3, y));
+                }
+                Assert.NotEqual(SKColors.Black, bmp.GetPixel(500, 20));
                 break;
         }
     }

@@ -1,0 +1,95 @@
+using BexaRuved.Desktop;
+using BexaRuved.Desktop.Platform;
+using BexaRuved.Engine;
+
+namespace BexaRuved.Tests.Desktop;
+
+public sealed class HostOptionsTests
+{
+    [Fact]
+    public void Developer_options_are_read()
+    {
+        var o = Options.Parse(new[] { "--scene", "04.Game", "--screenshot", "out/a.png", "--frames", "30", "--data-dir", "/tmp/d", "--window", "800x600" }, out var error)!;
+        Assert.Null(error);
+        Assert.Equal("04.Game", o.Scene);
+        Assert.Equal("out/a.png", o.Screenshot);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal((800, 600), o.WindowSize);
+        Assert.Null(o.StoreProbe);
+    }
+
+    [Theory]
+    [InlineData("--scene")]
+    [InlineData("--scene --frames 3")]
+    [InlineData("--frames 0")]
+    [InlineData("--frames -2")]
+    [InlineData("--frames many")]
+    [InlineData("--window 800")]
+    [InlineData("--fullscreen")]
+    [InlineData("--store-probe")]
+    public void Malformed_command_lines_are_refused_with_a_reason(string line)
+    {
+        Assert.Null(Options.Parse(line.Split(' '), out var error));
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Theory]
+    [InlineData(1280, 1400, 709, 1260)] // 90 % of the height, canvas aspect
+    [InlineData(1920, 1080, 547, 972)]
+    [InlineData(600, 2000, 570, 1013)]  // a narrow display limits the width instead
+    public void The_first_window_fits_the_display(int dw, int dh, int w, int h) =>
+        Assert.Equal((w, h), BexaGame.FirstWindowSize(dw, dh));
+
+    [Theory]
+    [InlineData(Microsoft.Xna.Framework.Input.Keys.Escape, KeyModifiers.None, Key.Back)]
+    [InlineData(Microsoft.Xna.Framework.Input.Keys.Back, KeyModifiers.None, Key.Backspace)]
+    [InlineData(Microsoft.Xna.Framework.Input.Keys.V, KeyModifiers.Control, Key.V)]
+    [InlineData(Microsoft.Xna.Framework.Input.Keys.V, KeyModifiers.None, null)] // a typed letter is text, not a key
+    [InlineData(Microsoft.Xna.Framework.Input.Keys.Z, KeyModifiers.Control | KeyModifiers.Shift, Key.Z)]
+    [InlineData(Microsoft.Xna.Framework.Input.Keys.F5, KeyModifiers.None, null)]
+    public void Keyboard_keys_map_to_the_game_keys(Microsoft.Xna.Framework.Input.Keys key, KeyModifiers mods, Key? expected) =>
+        Assert.Equal(expected, BexaGame.MapKey(key, mods));
+}
+
+public sealed class DesktopPlatformTests
+{
+    public static TheoryData<string?, string?, string?, SystemLocale> Locales() => new()
+    {
+        { "ja_JP.UTF-8", "de_DE.UTF-8", "fr_FR.UTF-8", new SystemLocale("ja", "", "JP") },
+        { "", "zh_TW.UTF-8", "en_US.UTF-8", new SystemLocale("zh", "", "TW") }, // empty values are skipped
+        { null, null, "sr_RS@latin", new SystemLocale("sr", "Latn", "RS") },
+        { null, null, null, new SystemLocale("") },
+        { "C", null, "ko_KR.UTF-8", new SystemLocale("") }, // C wins and names no language
+    };
+
+    [Theory]
+    [MemberData(nameof(Locales))]
+    public void The_system_language_comes_from_lc_all_then_lc_messages_then_lang(string? lcAll, string? lcMessages, string? lang, SystemLocale expected)
+    {
+        var env = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
+        Assert.Equal(expected, DesktopPlatform.FromPosixEnvironment(n => env.GetValueOrDefault(n)));
+    }
+
+    [Fact]
+    public void A_link_reaches_the_opener_as_one_argument_without_a_shell()
+    {
+        const string url = "https://shop.example/app?id=1&ref=\"a b\";$(touch x)|y";
+        var psi = DesktopPlatform.OpenCommand(url);
+        Assert.False(psi.UseShellExecute);
+        Assert.Equal(new[] { url }, psi.ArgumentList);
+        Assert.DoesNotContain(psi.FileName, new[] { "sh", "bash", "cmd.exe", "/bin/sh" });
+    }
+
+    [Theory]
+    [InlineData("/data/override", null, "/home/p", "/data/override")]
+    [InlineData(null, "/xdg", "/home/p", "/xdg/BexaRuved")]
+    [InlineData(null, "relative/xdg", "/home/p", "/home/p/.local/share/BexaRuved")] // relative XDG paths are ignored
+    [InlineData(null, null, "/home/p", "/home/p/.local/share/BexaRuved")]
+    public void The_data_folder_follows_the_xdg_rules_on_linux(string? overrideDir, string? xdg, string home, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+        Assert.Equal(expected, DataFolder.Resolve(overrideDir, n => env.GetValueOrDefault(n)));
+    }
+}
