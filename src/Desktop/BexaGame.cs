@@ -94,7 +94,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         Activated += (_, _) => SetPaused(false);
         Deactivated += (_, _) => SetPaused(true);
         Exiting += (_, _) => Shutdown();
-        Sdl.WatchComposition();
+        Sdl.Watch();
 
         _prefs = SqlitePreferences.OpenFolder(_dataDir);
         _audio = MonoGameAudio.Create();
@@ -122,8 +122,6 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         if (_quitAsked) { Exit(); return; }
         ApplyFrameSettings();
         PollMouse();
-        if (Sdl.TakeCompositions() is var compositions)
-            foreach (var c in compositions) _runtime.Input.QueueComposition(c);
         if (_typed.Length > 0)
         {
             // A lone high surrogate waits for its partner.
@@ -217,17 +215,38 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    /// <summary>
+    /// Mouse input: presses, moves and releases in the order they happened, from SDL's events where the watch is
+    /// installed (so a click shorter than a frame still counts), else from the polled state; the wheel is polled.
+    /// </summary>
     private void PollMouse()
     {
         var m = Mouse.GetState(Window);
-        var pos = new System.Numerics.Vector2(m.X, m.Y);
         var input = _runtime!.Input;
-        var wasDown = _mouse.LeftButton == ButtonState.Pressed;
-        var down = m.LeftButton == ButtonState.Pressed;
         var inside = m.X >= 0 && m.Y >= 0 && m.X < Window.ClientBounds.Width && m.Y < Window.ClientBounds.Height;
-        if (m.X != _mouse.X || m.Y != _mouse.Y) input.QueuePointerMove(pos);
-        if (down && !wasDown && inside) input.QueuePointerDown(pos);
-        else if (!down && wasDown) input.QueuePointerUp(pos);
+        var pos = new System.Numerics.Vector2(m.X, m.Y);
+        if (Sdl.Watching)
+        {
+            foreach (var e in Sdl.TakeEvents())
+            {
+                var at = new System.Numerics.Vector2(e.X, e.Y);
+                switch (e.Kind)
+                {
+                    case Sdl.EventKind.Composition: input.QueueComposition(e.Text); break;
+                    case Sdl.EventKind.PointerDown: input.QueuePointerDown(at); break;
+                    case Sdl.EventKind.PointerMove: input.QueuePointerMove(at); break;
+                    case Sdl.EventKind.PointerUp: input.QueuePointerUp(at); break;
+                }
+            }
+        }
+        else
+        {
+            var wasDown = _mouse.LeftButton == ButtonState.Pressed;
+            var down = m.LeftButton == ButtonState.Pressed;
+            if (m.X != _mouse.X || m.Y != _mouse.Y) input.QueuePointerMove(pos);
+            if (down && !wasDown && inside) input.QueuePointerDown(pos);
+            else if (!down && wasDown) input.QueuePointerUp(pos);
+        }
         var wheel = m.ScrollWheelValue - _mouse.ScrollWheelValue;
         if (wheel != 0 && inside) input.QueueWheel(pos, wheel / 120f);
         _mouse = m;
@@ -315,8 +334,9 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         catch (Exception ex) { Log.Error($"Preferences flush at exit failed: {ex.Message}"); }
         _prefs?.Dispose();
         _prefs = null;
+        var seconds = _clock.Elapsed.TotalSeconds;
+        Log.Info($"Exit after {_frame} frames in {seconds:0.0} s ({(seconds > 0 ? _frame / seconds : 0):0.0} frames a second), {_renderer?.Uploads ?? 0} texture uploads, {_text?.RasterCount ?? 0} text pictures.");
         _renderer?.Dispose();
         _text?.Dispose();
-        Log.Info("Exit.");
     }
 }

@@ -15,6 +15,10 @@ internal static unsafe partial class Sdl
 {
     private const string Lib = "SDL2";
     private const uint TextEditingEvent = 0x302;
+    private const uint MouseMotionEvent = 0x400;
+    private const uint MouseButtonDownEvent = 0x401;
+    private const uint MouseButtonUpEvent = 0x402;
+    private const byte LeftButton = 1;
 
     static Sdl()
     {
@@ -75,11 +79,23 @@ internal static unsafe partial class Sdl
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return null; }
     }
 
-    private static readonly ConcurrentQueue<string> Compositions = new();
+    /// <summary>What the host takes from SDL's event stream itself, in the order it happened.</summary>
+    public enum EventKind { Composition, PointerDown, PointerMove, PointerUp }
+
+    /// <summary>One event: a composition text, or a left-button press, move or release at window pixels.</summary>
+    public readonly record struct Event(EventKind Kind, string Text = "", int X = 0, int Y = 0);
+
+    private static readonly ConcurrentQueue<Event> Events = new();
     private static bool _watching;
 
-    /// <summary>Starts listening for input-method compositions; returns false when SDL is not reachable.</summary>
-    public static bool WatchComposition()
+    /// <summary>True once the event watch is installed (pointer events then come from <see cref="TakeEvents"/>).</summary>
+    public static bool Watching => _watching;
+
+    /// <summary>
+    /// Starts listening for input-method compositions and left-button presses, moves and releases (every one of
+    /// them, also a press and release quicker than a frame); returns false when SDL is not reachable.
+    /// </summary>
+    public static bool Watch()
     {
         if (_watching) return true;
         try
@@ -94,10 +110,12 @@ internal static unsafe partial class Sdl
         return _watching;
     }
 
-    /// <summary>The composition texts reported since the last call, in order.</summary>
-    public static IEnumerable<string> TakeCompositions()
+    /// <summary>The events reported since the last call, in order.</summary>
+    public static List<Event> TakeEvents()
     {
-        while (Compositions.TryDequeue(out var s)) yield return s;
+        var list = new List<Event>();
+        while (Events.TryDequeue(out var e)) list.Add(e);
+        return list;
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
@@ -105,13 +123,28 @@ internal static unsafe partial class Sdl
     {
         try
         {
-            // SDL_TextEditingEvent: type, timestamp, windowID (3 × Uint32), char text[32], start, length.
-            if (*(uint*)ev == TextEditingEvent)
+            var b = (byte*)ev;
+            switch (*(uint*)b)
             {
-                var text = (byte*)ev + 12;
-                var n = 0;
-                while (n < 32 && text[n] != 0) n++;
-                Compositions.Enqueue(Encoding.UTF8.GetString(text, n));
+                case TextEditingEvent:
+                {
+                    // SDL_TextEditingEvent: type, timestamp, windowID (3 × Uint32), char text[32], start, length.
+                    var text = b + 12;
+                    var n = 0;
+                    while (n < 32 && text[n] != 0) n++;
+                    Events.Enqueue(new Event(EventKind.Composition, Encoding.UTF8.GetString(text, n)));
+                    break;
+                }
+                case MouseButtonDownEvent or MouseButtonUpEvent:
+                    // SDL_MouseButtonEvent: type, timestamp, windowID, which (4 × Uint32), button, state, clicks,
+                    // padding (4 × Uint8), x, y (Sint32).
+                    if (b[16] == LeftButton)
+                        Events.Enqueue(new Event(*(uint*)b == MouseButtonDownEvent ? EventKind.PointerDown : EventKind.PointerUp, "", *(int*)(b + 20), *(int*)(b + 24)));
+                    break;
+                case MouseMotionEvent:
+                    // SDL_MouseMotionEvent: type, timestamp, windowID, which, state (5 × Uint32), x, y (Sint32), …
+                    Events.Enqueue(new Event(EventKind.PointerMove, "", *(int*)(b + 20), *(int*)(b + 24)));
+                    break;
             }
         }
         catch
