@@ -42,6 +42,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     private double _lastTime;
     private int _appliedFps = int.MinValue;
     private bool? _appliedVSync;
+    private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> _signals = new();
 
     /// <summary>Creates the host; <paramref name="setup"/> registers the game's scenes and loads the first.</summary>
     public BexaGame(Options options, string dataDir, Action<Runtime, string?> setup)
@@ -63,6 +64,12 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         Window.Title = "Bexa Ruved";
         IsFixedTimeStep = false;
         if (Screenshotting) InactiveSleepTime = TimeSpan.Zero;
+        // A termination request (logout, Ctrl+C) ends the game the normal way, so the store is flushed.
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT })
+        {
+            try { _signals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, ctx => { ctx.Cancel = true; _quitAsked = true; })); }
+            catch (PlatformNotSupportedException) { }
+        }
     }
 
     private bool Screenshotting => _options.Screenshot != null;
@@ -338,5 +345,6 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         Log.Info($"Exit after {_frame} frames in {seconds:0.0} s ({(seconds > 0 ? _frame / seconds : 0):0.0} frames a second), {_renderer?.Uploads ?? 0} texture uploads, {_text?.RasterCount ?? 0} text pictures.");
         _renderer?.Dispose();
         _text?.Dispose();
+        foreach (var r in _signals) r.Dispose();
     }
 }
