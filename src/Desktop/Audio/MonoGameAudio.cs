@@ -27,6 +27,15 @@ public sealed class MonoGameAudio : IAudioBackend
             Log.Info("No audio output device (ALSOFT_DRIVERS=null): the game runs silent.");
             return new SilentAudioBackend();
         }
+        var device = TryOpenDevice(out var problem);
+        if (device == null) Log.Info($"No audio output device ({problem}): the game runs silent.");
+        return device ?? (IAudioBackend)new SilentAudioBackend();
+    }
+
+    /// <summary>MonoGame's backend when an output device (any OpenAL driver, also the null one) opens, else null and why.</summary>
+    public static MonoGameAudio? TryOpenDevice(out string? problem)
+    {
+        problem = null;
         try
         {
             using var probe = new SoundEffect(new byte[882], 44100, AudioChannels.Mono);
@@ -36,8 +45,8 @@ public sealed class MonoGameAudio : IAudioBackend
         }
         catch (Exception ex)
         {
-            Log.Info($"No audio output device ({ex.GetType().Name}: {ex.Message}): the game runs silent.");
-            return new SilentAudioBackend();
+            problem = $"{ex.GetType().Name}: {ex.Message}";
+            return null;
         }
     }
 
