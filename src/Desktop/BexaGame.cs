@@ -43,6 +43,8 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     private int _appliedFps = int.MinValue;
     private bool? _appliedVSync;
     private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> _signals = new();
+    private TextField? _typingField;
+    private bool _typingKnown;
 
     /// <summary>Creates the host; <paramref name="setup"/> registers the game's scenes and loads the first.</summary>
     public BexaGame(Options options, string dataDir, Action<Runtime, string?> setup)
@@ -129,6 +131,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         if (_quitAsked) { Exit(); return; }
         ApplyFrameSettings();
         PollMouse();
+        UpdateTyping();
         if (_typed.Length > 0)
         {
             // A lone high surrogate waits for its partner.
@@ -257,6 +260,22 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         var wheel = m.ScrollWheelValue - _mouse.ScrollWheelValue;
         if (wheel != 0 && inside) input.QueueWheel(pos, wheel / 120f);
         _mouse = m;
+    }
+
+    /// <summary>Typing (and with it the input method) is on only while a text field has the keyboard; the input
+    /// method's candidate window opens below the field.</summary>
+    private void UpdateTyping()
+    {
+        var field = _runtime!.Input.FocusedField;
+        if (_typingKnown && field == _typingField) return;
+        _typingKnown = true;
+        _typingField = field;
+        if (field?.Node == null) { Sdl.SetTextInput(false); return; }
+        var (min, max) = field.Node.LocalRect;
+        var m = field.Node.WorldMatrix;
+        var a = _runtime.Screen.WorldToScreen(System.Numerics.Vector2.Transform(min, m));
+        var b = _runtime.Screen.WorldToScreen(System.Numerics.Vector2.Transform(max, m));
+        Sdl.SetTextInput(true, (int)MathF.Min(a.X, b.X), (int)MathF.Min(a.Y, b.Y), (int)MathF.Abs(b.X - a.X), (int)MathF.Abs(b.Y - a.Y));
     }
 
     private void OnTextInput(object? sender, TextInputEventArgs e)

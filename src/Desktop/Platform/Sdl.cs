@@ -53,6 +53,34 @@ internal static unsafe partial class Sdl
     [LibraryImport(Lib, EntryPoint = "SDL_GetDisplayDPI")]
     private static partial int GetDisplayDpi(int display, out float ddpi, out float hdpi, out float vdpi);
 
+    [LibraryImport(Lib, EntryPoint = "SDL_StartTextInput")]
+    private static partial void StartTextInputRaw();
+
+    [LibraryImport(Lib, EntryPoint = "SDL_StopTextInput")]
+    private static partial void StopTextInputRaw();
+
+    [LibraryImport(Lib, EntryPoint = "SDL_SetTextInputRect")]
+    private static partial void SetTextInputRectRaw(int* rect);
+
+    /// <summary>
+    /// Turns typing on (with the input method's candidate window placed by the given window rectangle) or off, so
+    /// an input method only composes while a text field has the keyboard.
+    /// </summary>
+    public static void SetTextInput(bool on, int x = 0, int y = 0, int w = 0, int h = 0)
+    {
+        try
+        {
+            if (on)
+            {
+                var r = stackalloc int[4] { x, y, w, h };
+                SetTextInputRectRaw(r);
+                StartTextInputRaw();
+            }
+            else StopTextInputRaw();
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
     [LibraryImport(Lib, EntryPoint = "SDL_AddEventWatch")]
     private static partial void AddEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userdata);
 
