@@ -10,6 +10,7 @@ public sealed class AudioDeviceFactAttribute : FactAttribute
 }
 
 /// <summary>MonoGame voices on OpenAL's null driver: they keep real play states without making a sound.</summary>
+[Collection(LogCapture.Collection)]
 public sealed class AudioTests : IDisposable
 {
     internal static readonly Lazy<(MonoGameAudio? Audio, string? Problem)> Device = new(() =>
@@ -72,7 +73,8 @@ public sealed class AudioTests : IDisposable
             Assert.Null(_audio.CreateVoice(clip));
         }
         finally { Log.Sink = old; }
-        Assert.Single(lines);
+        // The log is shared with tests running alongside: count only this clip's lines.
+        Assert.Single(lines, l => l.Contains("Sounds/bad"));
     }
 
     private AudioClip Clip(double seconds)

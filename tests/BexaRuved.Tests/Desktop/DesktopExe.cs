@@ -37,3 +37,9 @@ internal static class DesktopExe
         return d;
     }
 }
+
+/// <summary>Tests that swap the process's one log sink run one after another in this collection.</summary>
+internal static class LogCapture
+{
+    public const string Collection = "Desktop log capture";
+}

@@ -4,6 +4,7 @@ using BexaRuved.Engine;
 
 namespace BexaRuved.Tests.Desktop;
 
+[Collection(LogCapture.Collection)]
 public sealed class StoreTests : IDisposable
 {
     private readonly string _dir = DesktopExe.TempDir("bexa-store");
