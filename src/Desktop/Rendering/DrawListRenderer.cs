@@ -143,10 +143,11 @@ public sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>
-    /// The node scale text is rasterised for: at least 1, rounded up to quarter steps, so a label that is being
-    /// scaled by a tween is not rasterised again every frame.
+    /// The node scale text is rasterised for: the scale rounded up to quarter steps between 0.5 and 8, so a label
+    /// that is being scaled by a tween is rasterised a few times, not every frame, and is never drawn at less than
+    /// half its picture's size.
     /// </summary>
-    public static float ScaleStep(float worldScale) => worldScale <= 1 ? 1 : MathF.Min(8, MathF.Ceiling(worldScale * 4 - 0.01f) / 4);
+    public static float ScaleStep(float worldScale) => Math.Clamp(MathF.Ceiling(worldScale * 4 - 0.01f) / 4, 0.5f, 8f);
 
     private void Emit(Texture2D tex, XnaRect scissor, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, XnaColor c,
         float ublu, float vbl, float ubr, float vbr, float utr, float vtr, float utl, float vtl)

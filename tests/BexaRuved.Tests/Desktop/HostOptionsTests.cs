@@ -93,3 +93,22 @@ public sealed class DesktopPlatformTests
         Assert.Equal(expected, DataFolder.Resolve(overrideDir, n => env.GetValueOrDefault(n)));
     }
 }
+
+public sealed class TextScaleTests
+{
+    [Theory]
+    [InlineData(0.01f, 0.5f)]
+    [InlineData(0.6f, 0.75f)]
+    [InlineData(1.0001f, 1f)]  // float noise of a node at its normal size does not step up
+    [InlineData(40f, 8f)]
+    public void Text_is_rasterised_at_a_few_scale_steps(float worldScale, float step) =>
+        Assert.Equal(step, BexaRuved.Desktop.Rendering.DrawListRenderer.ScaleStep(worldScale));
+
+    [Fact]
+    public void A_scale_tween_rasterises_a_label_only_a_few_times()
+    {
+        var steps = new HashSet<float>();
+        for (var t = 0f; t <= 1f; t += 1 / 30f) steps.Add(BexaRuved.Desktop.Rendering.DrawListRenderer.ScaleStep(t * 1.2f));
+        Assert.InRange(steps.Count, 1, 5);
+    }
+}
