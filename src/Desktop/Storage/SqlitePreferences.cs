@@ -26,7 +26,9 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
     private SqliteParameter? _upKey, _upKind, _upValue, _delKey;
     private readonly Dictionary<string, PrefValue?> _unwritten = new();
 
-    private SqlitePreferences(string path) { FilePath = path; }
+    private readonly int _busySeconds;
+
+    private SqlitePreferences(string path, int busySeconds) { FilePath = path; _busySeconds = Math.Max(1, busySeconds); }
 
     /// <summary>The database file.</summary>
     public string FilePath { get; }
@@ -41,11 +43,14 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
     /// Opens (or creates) the store at <paramref name="path"/> and loads every value. A damaged file is renamed to
     /// "<c>name.corrupt-yyyyMMdd-HHmmss</c>" and an empty store takes its place.
     /// </summary>
-    public static SqlitePreferences Open(string path)
+    /// <param name="path">The database file.</param>
+    /// <param name="busySeconds">How long a flush waits for another process holding the file before it gives up
+    /// (its changes are kept for the next flush).</param>
+    public static SqlitePreferences Open(string path, int busySeconds = 2)
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var store = new SqlitePreferences(full);
+        var store = new SqlitePreferences(full, busySeconds);
         try
         {
             store.Load();
@@ -102,8 +107,12 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         }
     }
 
-    /// <summary>Closes the database. Values not flushed are not written.</summary>
-    public void Dispose() => CloseConnection();
+    /// <summary>Closes the database. Values never flushed are not written; a flush that failed is tried once more.</summary>
+    public void Dispose()
+    {
+        if (_unwritten.Count > 0 && _db != null) Persist(Array.Empty<KeyValuePair<string, PrefValue?>>());
+        CloseConnection();
+    }
 
     private void Load()
     {
@@ -113,6 +122,8 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
             Mode = SqliteOpenMode.ReadWriteCreate,
             // A pooled handle would keep the file open after Dispose, which blocks setting a damaged file aside.
             Pooling = false,
+            // Not the default half minute: the game must not freeze while another process holds the file.
+            DefaultTimeout = _busySeconds,
         };
         _db = new SqliteConnection(csb.ToString());
         _db.Open();

@@ -126,6 +126,37 @@ public sealed class StoreTests : IDisposable
         Assert.Equal("second", File.ReadAllText(b));
     }
 
+    [Fact]
+    public void A_flush_blocked_by_another_writer_is_kept_and_written_by_a_later_flush()
+    {
+        var path = Path.Combine(_dir, SqlitePreferences.FileName);
+        using var store = SqlitePreferences.Open(path, busySeconds: 1);
+        store.SetString("Title0", "kept");
+        using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            other.Open();
+            using var hold = other.CreateCommand();
+            hold.CommandText = "BEGIN IMMEDIATE";
+            hold.ExecuteNonQuery();
+            store.Flush(); // cannot write now; must not throw
+        }
+        Assert.False(OnDisk(path, "Title0"));
+        store.SetString("Title1", "later");
+        store.Flush();
+        Assert.True(OnDisk(path, "Title0"));
+        Assert.True(OnDisk(path, "Title1"));
+    }
+
+    private static bool OnDisk(string path, string key)
+    {
+        using var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False;Mode=ReadOnly");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT count(*) FROM prefs WHERE key = $k";
+        cmd.Parameters.AddWithValue("$k", key);
+        return (long)cmd.ExecuteScalar()! > 0;
+    }
+
     private (int Code, string Output) RunProbeAndKill(params string[] steps)
     {
         var psi = DesktopExe.StartInfo(new[] { "--store-probe", _dir }.Concat(steps).ToArray());
