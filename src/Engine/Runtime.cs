@@ -243,10 +243,11 @@ public sealed class Runtime
         }
     }
 
-    private static ClipRect WorldRect(Node n)
+    private static ClipRect WorldRect(Node n) => RectIn(n, n.WorldMatrix);
+
+    private static ClipRect RectIn(Node n, Matrix3x2 m)
     {
         var (min, max) = n.LocalRect;
-        var m = n.WorldMatrix;
         var a = Vector2.Transform(min, m);
         var b = Vector2.Transform(max, m);
         return new ClipRect(Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Max(a.X, b.X), Math.Max(a.Y, b.Y));
@@ -279,10 +280,7 @@ public sealed class Runtime
         var childClip = clip;
         if (n.Get<ScrollView>() is { IsLive: true })
         {
-            var (min, max) = n.LocalRect;
-            var a = Vector2.Transform(min, world);
-            var b = Vector2.Transform(max, world);
-            var r = new ClipRect(Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Max(a.X, b.X), Math.Max(a.Y, b.Y));
+            var r = RectIn(n, world);
             childClip = clip == null ? r : clip.Value.Intersect(r);
         }
         for (var i = 0; i < children.Count; i++) Emit(children[i], world, alpha, childClip);
