@@ -50,23 +50,21 @@ public static class Look
     }
 
     /// <summary>A soft round glow of a colour.</summary>
-    public static Node Glow(Node parent, string name, Vector2 at, float diameter, Color4 color)
-    {
-        var g = parent.AddChild(name);
-        g.Size = new Vector2(diameter, diameter);
-        g.Position = new Vector3(at, 0);
-        g.Add(new Image { Sprite = PlainSprites.Glow(), Color = color, RaycastTarget = false });
-        return g;
-    }
+    public static Node Glow(Node parent, string name, Vector2 at, float diameter, Color4 color) =>
+        Decal(parent, name, at, diameter, PlainSprites.Glow(), color);
 
     /// <summary>A white-tinted sparkle.</summary>
-    public static Node Sparkle(Node parent, string name, Vector2 at, float size, Color4 color)
+    public static Node Sparkle(Node parent, string name, Vector2 at, float size, Color4 color) =>
+        Decal(parent, name, at, size, PlainSprites.Sparkle(), color);
+
+    /// <summary>A square picture that the pointer passes through.</summary>
+    private static Node Decal(Node parent, string name, Vector2 at, float size, Sprite sprite, Color4 color)
     {
-        var s = parent.AddChild(name);
-        s.Size = new Vector2(size, size);
-        s.Position = new Vector3(at, 0);
-        s.Add(new Image { Sprite = PlainSprites.Sparkle(), Color = color, RaycastTarget = false });
-        return s;
+        var n = parent.AddChild(name);
+        n.Size = new Vector2(size, size);
+        n.Position = new Vector3(at, 0);
+        n.Add(new Image { Sprite = sprite, Color = color, RaycastTarget = false });
+        return n;
     }
 
     /// <summary>A title word: bold white with a rose outline.</summary>
