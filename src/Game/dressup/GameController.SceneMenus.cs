@@ -62,6 +62,15 @@ public sealed partial class GameController
         Set(Txt_Exit, TextKeys.MenuExitGame);
     }
 
+    /// <summary>Opens or closes the menu panel.</summary>
+    public void OnClickMenu()
+    {
+        PlayClick();
+        bMenu = !bMenu;
+        GO_MenuPanel?.SetActive(bMenu);
+        GO_SubMenu?.SetActive(bMenu);
+    }
+
     private void CloseMenuPanel()
     {
         GO_MenuPanel?.SetActive(false);
