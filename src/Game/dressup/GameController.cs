@@ -145,8 +145,6 @@ public sealed partial class GameController : Behaviour
     public bool bSaveLoad;
     public bool bLine;
     public int iBackgroundIndex;
-    public int iMenuClothes = 1;
-    public int iMenuSide = 1;
     public string sMovieFileName = "";
 
     // ---- working colours and wear scratch values ---------------------------------------------------------------
