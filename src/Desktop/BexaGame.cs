@@ -325,6 +325,8 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         XnaKeys.Home => EngineKey.Home,
         XnaKeys.End => EngineKey.End,
         XnaKeys.Tab => EngineKey.Tab,
+        XnaKeys.PageUp => EngineKey.PageUp,
+        XnaKeys.PageDown => EngineKey.PageDown,
         XnaKeys.A when mods.HasFlag(KeyModifiers.Control) => EngineKey.A,
         XnaKeys.C when mods.HasFlag(KeyModifiers.Control) => EngineKey.C,
         XnaKeys.V when mods.HasFlag(KeyModifiers.Control) => EngineKey.V,

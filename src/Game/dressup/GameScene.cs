@@ -3,6 +3,7 @@ using System.Numerics;
 using BexaRuved.Engine;
 using BexaRuved.Game.Core;
 using BexaRuved.Game.Dialogs;
+using BexaRuved.Game.SaveLoad;
 
 namespace BexaRuved.Game.DressUp;
 
@@ -98,7 +99,12 @@ public static class GameScene
         // Windows over the scene.
         var windows = root.AddChild("Windows");
         windows.FillParent = true;
+        var saveLoad = SaveLoadScreen.Build(windows, gc, sounds);
+        gc.GO_SaveLoad = saveLoad.Node;
+        gc.SL_Controller = saveLoad;
         var info = InfoDialog.Build(windows, sounds);
+        saveLoad.IC_Controller = info;
+        info.SetSaveActions(saveLoad.DeleteData, saveLoad.SaveData);
         info.SetGameActions(gc.Init, () => { }, gc.DeleteAllItems);
         gc.GO_WindowInfo = info.Node;
         gc.Dialogs = new InfoDialogs(info);

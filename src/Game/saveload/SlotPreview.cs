@@ -109,9 +109,9 @@ public sealed class SlotPreview
     public const float BaseY = -18;
 
     private readonly GameController _scene;
-    private readonly Resources _resources;
+    private readonly ResourceManager _resources;
 
-    public SlotPreview(GameController scene, Resources resources)
+    public SlotPreview(GameController scene, ResourceManager resources)
     {
         _scene = scene;
         _resources = resources;
