@@ -194,6 +194,21 @@ public sealed partial class Singleton : Behaviour
     public void SetShowGameModePopup(bool value) => bShowGameModePopup = value;
     public bool GetShowGameModePopup() => bShowGameModePopup;
 
+    /// <summary>The visibility flag of a window, to read or write (the one mapping from window to flag).</summary>
+    public ref bool PopupFlag(Popup popup)
+    {
+        switch (popup)
+        {
+            case Popup.Setting: return ref bShowSettingPopup;
+            case Popup.Info: return ref bShowInfoPopup;
+            case Popup.Tutorial: return ref bShowTutorialPopup;
+            case Popup.MoreApps: return ref bShowMoreAppsPopup;
+            case Popup.Review: return ref bShowReviewPopup;
+            case Popup.GameMode: return ref bShowGameModePopup;
+            default: throw new ArgumentOutOfRangeException(nameof(popup), popup, null);
+        }
+    }
+
     // ---- music -----------------------------------------------------------------------------------------
 
     /// <summary>Music track by scene: the main theme in the intro and the menu, the game track in the dress-up scene.</summary>
