@@ -9,7 +9,6 @@ using BexaRuved.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
-using SkiaSharp;
 using EngineKey = BexaRuved.Engine.Key;
 using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
@@ -35,6 +34,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     private IAudioBackend? _audio;
     private SkiaTextRenderer? _text;
     private DrawListRenderer? _renderer;
+    private OffscreenCanvasCapture? _capture;
     private MouseState _mouse;
     private bool _resizing;
     private bool _quitAsked;
@@ -115,6 +115,8 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _text = new SkiaTextRenderer();
         _runtime.TextMeasurer = _text;
         _renderer = new DrawListRenderer(GraphicsDevice, _text);
+        _capture = new OffscreenCanvasCapture(GraphicsDevice, _renderer, () => (_runtime.DrawList, _runtime.Screen));
+        _runtime.Services.Set<BexaRuved.Game.Platform.ICanvasCapture>(_capture);
         UpdateScreen();
         var dpi = Sdl.DisplayDpi();
         if (dpi != null) _runtime.Screen.Dpi = dpi.Value;
@@ -165,7 +167,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         if (Screenshotting && _frame == _options.Frames)
         {
             var image = ReadFrame();
-            SavePng(image, _options.Screenshot!);
+            BexaRuved.Game.Platform.PngImage.Save(image, _options.Screenshot!);
             Log.Info($"Screenshot of frame {_frame} written to '{_options.Screenshot}' ({image.Width}x{image.Height}).");
             Exit();
         }
@@ -181,25 +183,6 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.GetBackBufferData(data);
         for (var i = 3; i < data.Length; i += 4) data[i] = 255; // the window is opaque
         return new FrameImage(w, h, data);
-    }
-
-    /// <summary>Writes an RGBA frame as a PNG file.</summary>
-    public static void SavePng(FrameImage image, string file)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (dir != null) Directory.CreateDirectory(dir);
-        var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var bmp = new SKBitmap();
-        unsafe
-        {
-            fixed (byte* p = image.Rgba)
-            {
-                bmp.InstallPixels(info, (IntPtr)p, info.RowBytes);
-                using var data = bmp.Encode(SKEncodedImageFormat.Png, 100);
-                using var f = File.Create(file);
-                data.SaveTo(f);
-            }
-        }
     }
 
     private void ApplyFrameSettings()
@@ -375,6 +358,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _prefs = null;
         var seconds = _clock.Elapsed.TotalSeconds;
         Log.Info($"Exit after {_frame} frames in {seconds:0.0} s ({(seconds > 0 ? _frame / seconds : 0):0.0} frames a second), {_renderer?.Uploads ?? 0} texture uploads, {_text?.RasterCount ?? 0} text pictures.");
+        _capture?.Dispose();
         _renderer?.Dispose();
         _text?.Dispose();
         foreach (var r in _signals) r.Dispose();
