@@ -257,8 +257,15 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
             if (down && !wasDown && inside) input.QueuePointerDown(pos);
             else if (!down && wasDown) input.QueuePointerUp(pos);
         }
-        var wheel = m.ScrollWheelValue - _mouse.ScrollWheelValue;
-        if (wheel != 0 && inside) input.QueueWheel(pos, wheel / 120f);
+        var wheel = (m.ScrollWheelValue - _mouse.ScrollWheelValue) / 120f;
+        var wheelX = (m.HorizontalScrollWheelValue - _mouse.HorizontalScrollWheelValue) / 120f;
+        if (wheel != 0 && ShiftHeld())
+        {
+            // Shift turns the wheel sideways, as in desktop applications: wheel down scrolls right.
+            wheelX += -wheel;
+            wheel = 0;
+        }
+        if ((wheel != 0 || wheelX != 0) && inside) input.QueueWheel(pos, wheel, wheelX);
         _mouse = m;
     }
 
@@ -283,6 +290,12 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         var ch = e.Character;
         if (char.IsControl(ch)) return; // Backspace, Enter, Tab and Escape arrive as keys
         _typed.Append(ch);
+    }
+
+    private static bool ShiftHeld()
+    {
+        var kb = Keyboard.GetState();
+        return kb.IsKeyDown(XnaKeys.LeftShift) || kb.IsKeyDown(XnaKeys.RightShift);
     }
 
     private void OnKeyDown(object? sender, InputKeyEventArgs e)

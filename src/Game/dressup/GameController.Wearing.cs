@@ -152,26 +152,49 @@ public sealed partial class GameController
         }
     }
 
-    /// <summary>Shows an item's still picture or plays its animation on the object's image.</summary>
-    private void ShowPicture(Node obj, int category, string code)
+    /// <summary>Shows an item's picture on the object's image (adding an image when it has none).</summary>
+    private void ShowPicture(Node obj, int category, string code) => ShowPicture(obj.Get<Image>() ?? obj.Add(new Image()), category, code);
+
+    /// <summary>
+    /// Shows the picture of <paramref name="code"/> in <paramref name="category"/> on an image: a still picture or a
+    /// sheet sprite stops any animation, an animation plays from its first frame. A missing picture shows nothing
+    /// rather than a plain box.
+    /// </summary>
+    public void ShowPicture(Image img, int category, string code)
     {
-        var img = obj.Get<Image>() ?? obj.Add(new Image());
+        var picture = ItemPicture.Of(category, code);
         var res = Runtime!.Resources;
-        if (PartCategory.IsStill(code))
+        switch (picture.Source)
         {
-            img.StopAnimation();
-            img.Sprite = PartCategory.UsesSheet(category)
-                ? FreeSheet(category)?.FindOrFirst(code)
-                : res.LoadSprite(PartCategory.ImagePath(category, code));
+            case PictureSource.Animation:
+                var anim = res.LoadAnimation(picture.Path);
+                img.PlayAnimation(anim);
+                if (anim == null) img.Sprite = null;
+                break;
+            case PictureSource.SheetSprite:
+                img.StopAnimation();
+                img.Sprite = FreeItemKinds.Of(category)?.Sheet(this)?.FindOrFirst(picture.Code);
+                break;
+            default:
+                img.StopAnimation();
+                img.Sprite = res.LoadSprite(picture.Path);
+                break;
         }
-        else
-        {
-            var anim = res.LoadAnimation(PartCategory.AnimationPath(category, code));
-            img.PlayAnimation(anim);
-            if (anim == null) img.Sprite = null;
-        }
-        // A missing picture shows nothing rather than a plain box.
         img.Enabled = img.Sprite != null;
+    }
+
+    /// <summary>True when the picture of <paramref name="code"/> in <paramref name="category"/> exists (a sheet
+    /// sprite only when the sheet has one of that name).</summary>
+    public bool PictureExists(int category, string code)
+    {
+        var picture = ItemPicture.Of(category, code);
+        var res = Runtime!.Resources;
+        return picture.Source switch
+        {
+            PictureSource.Animation => res.AnimationExists(picture.Path),
+            PictureSource.SheetSprite => FreeItemKinds.Of(category)?.Sheet(this)?.Find(picture.Code) != null,
+            _ => res.SpriteExists(picture.Path),
+        };
     }
 
     private void PlaceBubbleText(Node bubble, Contents? text, float z)
@@ -189,14 +212,7 @@ public sealed partial class GameController
     }
 
     /// <summary>The sheet that holds the still pictures of a free category (17, 18, 19, 21).</summary>
-    public SpriteSheet? FreeSheet(int category) => category switch
-    {
-        PartCategory.EtcFront => Spr_ImagesR,
-        PartCategory.EtcBack => Spr_ImagesS,
-        PartCategory.Pet => Spr_ImagesT,
-        PartCategory.Font => Spr_ImagesV,
-        _ => null,
-    };
+    public SpriteSheet? FreeSheet(int category) => FreeItemKinds.Of(category)?.Sheet(this);
 
     // ---- mirror switch and mirror flags ------------------------------------------------------------------------
 

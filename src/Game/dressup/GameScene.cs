@@ -41,11 +41,12 @@ public static class GameScene
     private static readonly Color4 StageTop = new(1f, 0.9f, 0.94f);
     private static readonly Color4 StageBottom = new(0.86f, 0.84f, 1f);
 
-    /// <summary>The look the characters have before anything is worn or reset: (category, entry) per character.</summary>
-    public static readonly (int Category, int Index)[][] AuthoredLook =
+    /// <summary>The look the characters have before anything is worn or reset: (category, entry) per character
+    /// (the Girl mode's start look; the game mode's defaults then dress each character for its mode).</summary>
+    public static readonly IReadOnlyList<(int Category, int Index)>[] AuthoredLook =
     {
-        new[] { (0, 0), (1, 0), (2, 0), (4, 0), (5, 0), (6, 0), (7, 0), (10, 0), (11, 0) },
-        new[] { (0, 1), (1, 1), (2, 0), (4, 1), (6, 1), (7, 1), (11, 1) },
+        StartLooks.For(0, 0).Wear,
+        StartLooks.For(0, 1).Wear,
     };
 
     /// <summary>Builds the scene under its root.</summary>
