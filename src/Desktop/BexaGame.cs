@@ -45,6 +45,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> _signals = new();
     private TextField? _typingField;
     private bool _typingKnown;
+    private readonly WindowActivity _activity = new();
 
     /// <summary>Creates the host; <paramref name="setup"/> registers the game's scenes and loads the first.</summary>
     public BexaGame(Options options, string dataDir, Action<Runtime, string?> setup)
@@ -65,7 +66,6 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.Title = "Bexa Ruved";
         IsFixedTimeStep = false;
-        if (Screenshotting) InactiveSleepTime = TimeSpan.Zero;
         // A termination request (logout, Ctrl+C) ends the game the normal way, so the store is flushed.
         foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT })
         {
@@ -100,8 +100,9 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         Window.ClientSizeChanged += OnResized;
         Window.TextInput += OnTextInput;
         Window.KeyDown += OnKeyDown;
-        Activated += (_, _) => SetPaused(false);
-        Deactivated += (_, _) => SetPaused(true);
+        // The background is a minimised or hidden window (from the window events below), not a lost focus; an
+        // unfocused window keeps its frame rate.
+        InactiveSleepTime = TimeSpan.Zero;
         Exiting += (_, _) => Shutdown();
         Sdl.Watch();
 
@@ -246,6 +247,9 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
                     case Sdl.EventKind.PointerDown: input.QueuePointerDown(at); break;
                     case Sdl.EventKind.PointerMove: input.QueuePointerMove(at); break;
                     case Sdl.EventKind.PointerUp: input.QueuePointerUp(at); break;
+                    case Sdl.EventKind.Window:
+                        if (_activity.Apply(e.X)) SetPaused(_activity.InBackground);
+                        break;
                 }
             }
         }
@@ -360,9 +364,14 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _runtime.Screen.Height = GraphicsDevice.PresentationParameters.BackBufferHeight;
     }
 
+    /// <summary>How long a frame sleeps while the window is in the background (nothing moves there).</summary>
+    private static readonly TimeSpan BackgroundSleep = TimeSpan.FromMilliseconds(50);
+
     private void SetPaused(bool paused)
     {
         if (_runtime == null || Screenshotting) return;
+        Log.Info(paused ? "Window minimised or hidden: game time and music held." : "Window shown again: game time and music carry on.");
+        InactiveSleepTime = paused ? BackgroundSleep : TimeSpan.Zero;
         _runtime.SetPaused(paused);
         (_audio as MonoGameAudio)?.SetPaused(paused);
     }
