@@ -61,7 +61,10 @@ public sealed partial class SaveLoadController : Behaviour
 
     private Singleton? Global => S_Singleton ??= Singleton.instance;
 
-    private SaveSlots Slots => _slots ??= new SaveSlots(Runtime!.Preferences);
+    /// <summary>The store the slots live in (the runtime's preferences unless set before the first opening).</summary>
+    public IPreferences? Store { get; set; }
+
+    private SaveSlots Slots => _slots ??= new SaveSlots(Store ?? Runtime!.Preferences);
 
     /// <inheritdoc />
     protected override void Awake()

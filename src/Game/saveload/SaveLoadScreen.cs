@@ -31,13 +31,6 @@ public static class SaveLoadScreen
     /// <summary>Centre line of the page row.</summary>
     public const float PageRowY = -528;
 
-    private static readonly Color4 PanelDim = new(0.18f, 0.08f, 0.22f, 0.5f);
-    private static readonly Color4 WindowColor = new(1f, 0.975f, 0.985f);
-    private static readonly Color4 SlotColor = new(1f, 0.93f, 0.96f);
-    private static readonly Color4 InkColor = new(0.36f, 0.2f, 0.36f);
-    private static readonly Color4 HintColor = new(0.62f, 0.5f, 0.62f);
-    private static readonly Color4 AccentColor = new(0.96f, 0.52f, 0.69f);
-
     /// <summary>Builds the screen under <paramref name="parent"/> for scene controller <paramref name="gc"/>.</summary>
     public static SaveLoadController Build(Node parent, GameController gc, SoundsController? sounds)
     {
@@ -47,17 +40,17 @@ public static class SaveLoadScreen
 
         var panel = root.AddChild("GO_Panel");
         panel.FillParent = true;
-        panel.Add(new Image { Color = PanelDim });
+        panel.Add(new Image { Color = Palette.Dim });
         c.GO_Panel = panel;
 
         var window = root.AddChild("GO_Window");
         window.Size = WindowSize;
-        var windowImage = window.Add(new Image { Sprite = PlainSprites.RoundedPanel(36), DrawMode = ImageDrawMode.Sliced, Color = WindowColor });
+        var windowImage = window.Add(new Image { Sprite = PlainSprites.RoundedPanel(36), DrawMode = ImageDrawMode.Sliced, Color = Palette.WindowSheet });
 
         var title = window.AddChild("Txt_Title");
         title.Size = new Vector2(500, 70);
         title.Y = WindowSize.Y / 2 - 62;
-        var titleLabel = title.Add(new TextLabel { FontSize = 42, MinFontSize = 22, Bold = true, Color = InkColor, Wrap = false });
+        var titleLabel = title.Add(new TextLabel { FontSize = 42, MinFontSize = 22, Bold = true, Color = Palette.Ink, Wrap = false });
 
         var close = IconButton(window, "GO_ButtonClose", new Vector2(84, 84), c.OnClickSaveLoadExit);
         close.Position = new Vector3(WindowSize.X / 2 - 60, WindowSize.Y / 2 - 60, 0);
@@ -87,7 +80,7 @@ public static class SaveLoadScreen
         var slot = window.AddChild("GO_Slot" + p);
         slot.Size = PanelSize;
         slot.Y = PanelY[p];
-        var frame = slot.Add(new Image { Sprite = PlainSprites.RoundedPanel(28), DrawMode = ImageDrawMode.Sliced, Color = SlotColor });
+        var frame = slot.Add(new Image { Sprite = PlainSprites.RoundedPanel(28), DrawMode = ImageDrawMode.Sliced, Color = Palette.Entry });
         skin.Use(frame, UiSprites.SlotFrame);
 
         // Preview area on the left.
@@ -99,7 +92,7 @@ public static class SaveLoadScreen
         empty.FillParent = true;
         var emptyImage = empty.Add(new Image { Sprite = PlainSprites.RoundedPanel(24), DrawMode = ImageDrawMode.Sliced, Color = new Color4(1, 1, 1, 0.8f) });
         skin.Use(emptyImage, UiSprites.SlotEmpty);
-        AddCaption(empty, "Txt_Empty", TextKeys.SaveLoadEmpty, HintColor);
+        AddCaption(empty, "Txt_Empty", TextKeys.SaveLoadEmpty, Palette.Hint);
         c.GO_Empty[p] = empty;
 
         var damaged = area.AddChild("GO_Damaged" + p);
@@ -127,7 +120,7 @@ public static class SaveLoadScreen
         var number = slot.AddChild("Txt_Data" + p);
         number.Size = new Vector2(width, 56);
         number.Position = new Vector3(centreX, 96, 0);
-        c.Txt_Data[p] = number.Add(new TextLabel { FontSize = 40, MinFontSize = 20, Bold = true, Color = AccentColor, OutlineColor = Color4.White, OutlineWidth = 3, Wrap = false });
+        c.Txt_Data[p] = number.Add(new TextLabel { FontSize = 40, MinFontSize = 20, Bold = true, Color = Palette.Pink, OutlineColor = Color4.White, OutlineWidth = 3, Wrap = false });
 
         var titleBox = slot.AddChild("IF_Title" + p);
         titleBox.Size = new Vector2(width, 76);
@@ -136,11 +129,11 @@ public static class SaveLoadScreen
         skin.Use(box, UiSprites.TextField);
         var text = titleBox.AddChild("Txt_Title");
         text.Size = new Vector2(width - 28, 60);
-        var label = text.Add(new TextLabel { FontSize = 28, MinFontSize = 14, Color = InkColor, Wrap = false });
+        var label = text.Add(new TextLabel { FontSize = 28, MinFontSize = 14, Color = Palette.Ink, Wrap = false });
         var field = titleBox.Add(new TextField { Label = label, CharacterLimit = 24 });
         var hint = titleBox.AddChild("Txt_Touch");
         hint.Size = new Vector2(width - 28, 60);
-        c.Txt_Touch[p] = hint.Add(new TextLabel { FontSize = 24, MinFontSize = 12, Color = HintColor, Wrap = false });
+        c.Txt_Touch[p] = hint.Add(new TextLabel { FontSize = 24, MinFontSize = 12, Color = Palette.Hint, Wrap = false });
         c.IF_Title[p] = field;
         var panelIndex = p;
         field.EditEnded += _ => c.CallbackEnterTitle(panelIndex);
@@ -178,7 +171,7 @@ public static class SaveLoadScreen
         skin.Use(box, UiSprites.PageField);
         var text = page.AddChild("Txt_Page");
         text.Size = new Vector2(126, 60);
-        var label = text.Add(new TextLabel { FontSize = 36, MinFontSize = 18, Bold = true, Color = InkColor, Wrap = false });
+        var label = text.Add(new TextLabel { FontSize = 36, MinFontSize = 18, Bold = true, Color = Palette.Ink, Wrap = false });
         var field = page.Add(new TextField { Label = label, CharacterLimit = 4, DigitsOnly = true });
         field.EditEnded += _ => c.CallbackSearchPage();
         c.IF_Page = field;
@@ -186,7 +179,7 @@ public static class SaveLoadScreen
         var of = window.AddChild("Txt_PageCount");
         of.Size = new Vector2(110, 60);
         of.Position = new Vector3(80, PageRowY, 0);
-        of.Add(new TextLabel { Text = "/ " + SaveLoadPages.PageCount, FontSize = 34, Bold = true, Color = HintColor, Wrap = false });
+        of.Add(new TextLabel { Text = "/ " + SaveLoadPages.PageCount, FontSize = 34, Bold = true, Color = Palette.Hint, Wrap = false });
     }
 
     private static void AddCaption(Node parent, string name, string key, Color4 colour)
@@ -201,7 +194,7 @@ public static class SaveLoadScreen
     {
         var b = parent.AddChild(name);
         b.Size = size;
-        b.Add(new Image { Sprite = PlainSprites.RoundedPanel((int)(size.X / 2)), DrawMode = ImageDrawMode.Sliced, Color = AccentColor });
+        b.Add(new Image { Sprite = PlainSprites.RoundedPanel((int)(size.X / 2)), DrawMode = ImageDrawMode.Sliced, Color = Palette.Pink });
         b.Add(new Button()).Clicked += onClick;
         return b;
     }
