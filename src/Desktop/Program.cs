@@ -30,7 +30,7 @@ public static class Program
         Log.Info($"Start: data folder '{dataDir}', arguments [{string.Join(' ', args)}]");
         try
         {
-            using var game = new BexaGame(options, dataDir, (runtime, scene) => BexaRuved.Game.Core.GameSetup.Register(runtime, scene));
+            using var game = new BexaGame(options, dataDir, (runtime, scene) => BexaRuved.Game.GameSetup.Register(runtime, scene));
             game.Run();
             return 0;
         }
