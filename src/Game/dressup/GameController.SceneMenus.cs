@@ -51,7 +51,8 @@ public sealed partial class GameController
     public void SetMenuLabels()
     {
         var lang = S_Singleton?.iLanguage ?? Singleton.instance?.iLanguage ?? 0;
-        void Set(TextLabel? label, string key) { if (label != null) label.Text = Texts.Get(key, lang); }
+        var texts = Texts.Of(Runtime);
+        void Set(TextLabel? label, string key) { if (label != null) label.Text = texts.Text(key, lang); }
         Set(Txt_FullScreen, TextKeys.MenuFullScreen);
         Set(Txt_Share, TextKeys.MenuShare);
         Set(Txt_Init, TextKeys.MenuReset);

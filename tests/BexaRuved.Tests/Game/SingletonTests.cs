@@ -4,7 +4,6 @@ using BexaRuved.Tests.Support;
 
 namespace BexaRuved.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public class SingletonTests
 {
     [Fact]
