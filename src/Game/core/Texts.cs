@@ -46,13 +46,21 @@ public sealed class Texts
     /// <summary>Makes a table the current one (tests, tools).</summary>
     public static void Use(Texts table) => _current = table;
 
+    /// <summary>The longest key a row may have; a longer one is not a key (the row is skipped).</summary>
+    public const int MaxKeyLength = 200;
+    /// <summary>The longest text a cell may hold; a longer cell is cut there.</summary>
+    public const int MaxCellLength = 4000;
+
     /// <summary>
     /// Reads a table: a header line "key" plus the fourteen language tags, then one row per key; lines that are
     /// empty or start with "#" are comments. In cells "\n" is a line break and "\\" a backslash. A row without a
-    /// cell for some language takes English there.
+    /// cell for some language takes English there. A row with a key longer than <see cref="MaxKeyLength"/> is
+    /// skipped and a cell longer than <see cref="MaxCellLength"/> is cut, with one WARN line for the table.
     /// </summary>
     public static Texts Parse(string tsv)
     {
+        var skippedRows = 0; var cutCells = 0; var firstBad = 0; var duplicates = 0;
+        string? firstDuplicate = null;
         var rows = new Dictionary<string, string[]>(StringComparer.Ordinal);
         var lines = tsv.Split('\n');
         if (lines.Length == 0) return new Texts(rows, missing: true);
@@ -70,15 +78,28 @@ public sealed class Texts
             var cells = line.Split('\t');
             var key = cells[0].Trim();
             if (key.Length == 0) continue;
-            var english = columns[0] < cells.Length ? Unescape(cells[columns[0]]) : key;
+            if (key.Length > MaxKeyLength) { skippedRows++; if (firstBad == 0) firstBad = i + 1; continue; }
+            var english = columns[0] < cells.Length ? Cell(cells[columns[0]]) : key;
             var values = new string[Languages.Count];
             for (var code = 0; code < Languages.Count; code++)
             {
                 var c = columns[code];
-                values[code] = c > 0 && c < cells.Length && cells[c].Length > 0 ? Unescape(cells[c]) : english;
+                values[code] = c > 0 && c < cells.Length && cells[c].Length > 0 ? Cell(cells[c]) : english;
             }
-            if (!rows.TryAdd(key, values)) Log.Warn($"Text table: key '{key}' appears twice (line {i + 1}); the first row counts.");
+            if (!rows.TryAdd(key, values)) { duplicates++; firstDuplicate ??= $"'{key}' (line {i + 1})"; }
+
+            string Cell(string raw)
+            {
+                if (raw.Length <= MaxCellLength) return Unescape(raw);
+                cutCells++;
+                if (firstBad == 0) firstBad = i + 1;
+                return Unescape(raw[..MaxCellLength]);
+            }
         }
+        if (duplicates > 0)
+            Log.Warn($"Text table: {duplicates} keys appear twice, first {firstDuplicate}; the first row counts.");
+        if (skippedRows + cutCells > 0)
+            Log.Warn($"Text table: {skippedRows} rows with a key longer than {MaxKeyLength} characters skipped, {cutCells} cells longer than {MaxCellLength} characters cut (first at line {firstBad}).");
         return new Texts(rows, missing: false);
     }
 

@@ -245,11 +245,14 @@ public sealed partial class GameController
 
     /// <summary>The index, in the open category, of the entry the slot shows (an animation frame is looked up by
     /// its item code); 0 when none matches.</summary>
-    public int BexaDataCode(Node GO_Category)
+    public int BexaDataCode(Node GO_Category) => BexaDataCode(GO_Category, iCurrentCategory);
+
+    /// <summary>The index, in <paramref name="category"/>, of the entry the slot shows; 0 when none matches.</summary>
+    public int BexaDataCode(Node GO_Category, int category)
     {
         var name = GO_Category.Get<Image>()?.Sprite?.Name ?? "";
         if (name.Length > 4 && name[4] != '0') name = string.Concat(name.AsSpan(0, 4), "1", name.AsSpan(5));
-        var list = LD_Data[iCurrentCategory]?.Llist;
+        var list = category >= 0 && category < LD_Data.Length ? LD_Data[category]?.Llist : null;
         if (list == null) return 0;
         for (var k = 0; k < list.Count; k++)
             if (list[k].sCode == name) return k;

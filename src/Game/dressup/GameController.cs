@@ -145,8 +145,6 @@ public sealed partial class GameController : Behaviour
     public bool bSaveLoad;
     public bool bLine;
     public int iBackgroundIndex;
-    public int iMenuClothes = 1;
-    public int iMenuSide = 1;
     public string sMovieFileName = "";
 
     // ---- working colours and wear scratch values ---------------------------------------------------------------
@@ -244,26 +242,20 @@ public sealed partial class GameController : Behaviour
         V_CharacterPosition = new Vector2(two ? -CharacterSideX : 0, 0);
         PlaceCharacter(0, V_CharacterPosition.X);
 
-        switch (iGameMode)
-        {
-            case 1:
-            case 2:
-                iEdit = 0;
-                SetBody(0, BodyIndex.Boy);
-                Wear(0, PartCategory.Eyebrow, 21);
-                Wear(0, PartCategory.Eye, 41);
-                Wear(0, PartCategory.HairFront, 13);
-                break;
-            case 3:
-                iEdit = 1;
-                SetBody(1, BodyIndex.Girl);
-                Wear(1, PartCategory.Eyebrow, 14);
-                Wear(1, PartCategory.Eye, 15);
-                Wear(1, PartCategory.HairFront, 32);
-                break;
-        }
+        // Mode defaults: every character starts in its body's own look (the table in StartLooks).
+        for (var i = 0; i < 2; i++) DressInStartLook(i, StartLooks.For(iGameMode, i));
+        AdjustLayer();
         iEdit = 0;
         iCurrentCategory = 0;
+    }
+
+    /// <summary>Shows a start look on a character: its body, its worn entries, and every other removable part taken off.</summary>
+    private void DressInStartLook(int character, StartLooks.Look look)
+    {
+        SetBody(character, look.Body);
+        foreach (var category in StartLooks.Removable) SlotFor(category, character)?.SetActive(false);
+        foreach (var (category, index) in look.Wear)
+            if (EntryCount(category) > index) Wear(character, category, index);
     }
 
     /// <summary>Re-reads the stored game mode and resets the scene (after the game mode window changed it).</summary>
