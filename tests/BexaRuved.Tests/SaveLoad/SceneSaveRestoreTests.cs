@@ -90,7 +90,7 @@ public sealed class SceneSaveRestoreTests : IClassFixture<DressUpFixtureHolder>
         // The second character, hidden in this mode, is stored as it stands: the authored look.
         Assert.Equal(GameController.StoredCode(gc.GO_Eyebrow[1]), record.sEyebrow[1]);
         Assert.Equal(GameController.StoredCode(gc.GO_Shirt[1]), record.sShirt[1]);
-        Assert.Equal(record.sHairBack[1], "none");
+        Assert.Equal("none", record.sHairBack[1]);
         // Eyebrows, eyes, mouth and front hair are never "none".
         foreach (var codes in new[] { record.sEyebrow, record.sEye, record.sMouth, record.sHairFront })
             Assert.DoesNotContain("none", codes);
