@@ -20,4 +20,19 @@ public static class BuildSettings
 
     /// <summary>Interstitial ad unit for the Apple App Store build.</summary>
     public static string AdUnitInterstitialApple { get; set; } = "interstitial-apple";
+
+    /// <summary>Store link of the Google Play build's share text, the same for every language.</summary>
+    public static string ShareLinkGooglePlay { get; set; } = "https://bexarorez.page.link/play";
+
+    /// <summary>Store link of the other stores' share text for languages without their own page.</summary>
+    public static string ShareLinkGeneral { get; set; } = "https://bexarorez.page.link/app";
+
+    /// <summary>Store link of the other stores' share text in Korean.</summary>
+    public static string ShareLinkKorean { get; set; } = "https://bexarorez.page.link/app-ko";
+
+    /// <summary>Store link of the other stores' share text in Japanese.</summary>
+    public static string ShareLinkJapanese { get; set; } = "https://bexarorez.page.link/app-ja";
+
+    /// <summary>The fully qualified Java class of the Android plug-in behind the permission bridge.</summary>
+    public static string AndroidPluginClass { get; set; } = "page.bexarorez.plugin.PermissionCheck";
 }
