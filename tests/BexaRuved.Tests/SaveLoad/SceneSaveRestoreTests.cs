@@ -8,7 +8,6 @@ using BexaRuved.Tests.Support;
 
 namespace BexaRuved.Tests.SaveLoad;
 
-[Collection(GameCollection.Name)]
 public sealed class SceneSaveRestoreTests : IClassFixture<DressUpFixtureHolder>
 {
     private readonly DressUpFixture _content;
