@@ -9,7 +9,6 @@ using BexaRuved.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
-using SkiaSharp;
 using EngineKey = BexaRuved.Engine.Key;
 using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
@@ -37,6 +36,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     private IAudioBackend? _audio;
     private SkiaTextRenderer? _text;
     private DrawListRenderer? _renderer;
+    private OffscreenCanvasCapture? _capture;
     private MouseState _mouse;
     private bool _resizing;
     private volatile bool _quitAsked;
@@ -46,6 +46,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     private bool? _appliedVSync;
     private TextField? _typingField;
     private bool _typingKnown;
+    private readonly WindowActivity _activity = new();
 
     /// <summary>
     /// Creates the host over an open store; <paramref name="setup"/> registers the game's scenes and loads the
@@ -103,8 +104,9 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         Window.ClientSizeChanged += OnResized;
         Window.TextInput += OnTextInput;
         Window.KeyDown += OnKeyDown;
-        Activated += (_, _) => SetPaused(false);
-        Deactivated += (_, _) => SetPaused(true);
+        // The background is a minimised or hidden window (from the window events below), not a lost focus; an
+        // unfocused window keeps its frame rate.
+        InactiveSleepTime = TimeSpan.Zero;
         Exiting += (_, _) => Shutdown();
         Sdl.Watch();
 
@@ -118,6 +120,8 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _text = new SkiaTextRenderer();
         _runtime.TextMeasurer = _text;
         _renderer = new DrawListRenderer(GraphicsDevice, _text);
+        _capture = new OffscreenCanvasCapture(GraphicsDevice, _renderer, () => (_runtime.DrawList, _runtime.Screen));
+        _runtime.Services.Set<BexaRuved.Game.Platform.ICanvasCapture>(_capture);
         UpdateScreen();
         var dpi = Sdl.DisplayDpi();
         if (dpi != null) _runtime.Screen.Dpi = dpi.Value;
@@ -168,7 +172,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         if (Screenshotting && _frame == _options.Frames)
         {
             var image = ReadFrame();
-            SavePng(image, _options.Screenshot!);
+            BexaRuved.Game.Platform.PngImage.Save(image, _options.Screenshot!);
             Log.Info($"Screenshot of frame {_frame} written to '{_options.Screenshot}' ({image.Width}x{image.Height}).");
             Exit();
         }
@@ -184,25 +188,6 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.GetBackBufferData(data);
         for (var i = 3; i < data.Length; i += 4) data[i] = 255; // the window is opaque
         return new FrameImage(w, h, data);
-    }
-
-    /// <summary>Writes an RGBA frame as a PNG file.</summary>
-    public static void SavePng(FrameImage image, string file)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (dir != null) Directory.CreateDirectory(dir);
-        var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var bmp = new SKBitmap();
-        unsafe
-        {
-            fixed (byte* p = image.Rgba)
-            {
-                bmp.InstallPixels(info, (IntPtr)p, info.RowBytes);
-                using var data = bmp.Encode(SKEncodedImageFormat.Png, 100);
-                using var f = File.Create(file);
-                data.SaveTo(f);
-            }
-        }
     }
 
     private void ApplyFrameSettings()
@@ -249,6 +234,9 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
                     case Sdl.EventKind.PointerDown: input.QueuePointerDown(at); break;
                     case Sdl.EventKind.PointerMove: input.QueuePointerMove(at); break;
                     case Sdl.EventKind.PointerUp: input.QueuePointerUp(at); break;
+                    case Sdl.EventKind.Window:
+                        if (_activity.Apply(e.X)) SetPaused(_activity.InBackground);
+                        break;
                 }
             }
         }
@@ -260,8 +248,15 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
             if (down && !wasDown && inside) input.QueuePointerDown(pos);
             else if (!down && wasDown) input.QueuePointerUp(pos);
         }
-        var wheel = m.ScrollWheelValue - _mouse.ScrollWheelValue;
-        if (wheel != 0 && inside) input.QueueWheel(pos, wheel / 120f);
+        var wheel = (m.ScrollWheelValue - _mouse.ScrollWheelValue) / 120f;
+        var wheelX = (m.HorizontalScrollWheelValue - _mouse.HorizontalScrollWheelValue) / 120f;
+        if (wheel != 0 && ShiftHeld())
+        {
+            // Shift turns the wheel sideways, as in desktop applications: wheel down scrolls right.
+            wheelX += -wheel;
+            wheel = 0;
+        }
+        if ((wheel != 0 || wheelX != 0) && inside) input.QueueWheel(pos, wheel, wheelX);
         _mouse = m;
     }
 
@@ -286,6 +281,12 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         var ch = e.Character;
         if (char.IsControl(ch)) return; // Backspace, Enter, Tab and Escape arrive as keys
         _typed.Append(ch);
+    }
+
+    private static bool ShiftHeld()
+    {
+        var kb = Keyboard.GetState();
+        return kb.IsKeyDown(XnaKeys.LeftShift) || kb.IsKeyDown(XnaKeys.RightShift);
     }
 
     private void OnKeyDown(object? sender, InputKeyEventArgs e)
@@ -350,9 +351,14 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _runtime.Screen.Height = GraphicsDevice.PresentationParameters.BackBufferHeight;
     }
 
+    /// <summary>How long a frame sleeps while the window is in the background (nothing moves there).</summary>
+    private static readonly TimeSpan BackgroundSleep = TimeSpan.FromMilliseconds(50);
+
     private void SetPaused(bool paused)
     {
         if (_runtime == null || Screenshotting) return;
+        Log.Info(paused ? "Window minimised or hidden: game time and music held." : "Window shown again: game time and music carry on.");
+        InactiveSleepTime = paused ? BackgroundSleep : TimeSpan.Zero;
         _runtime.SetPaused(paused);
         (_audio as MonoGameAudio)?.SetPaused(paused);
     }
@@ -368,6 +374,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _prefs = null;
         var seconds = _clock.Elapsed.TotalSeconds;
         Log.Info($"Exit after {_frame} frames in {seconds:0.0} s ({(seconds > 0 ? _frame / seconds : 0):0.0} frames a second), {_renderer?.Uploads ?? 0} texture uploads, {_text?.RasterCount ?? 0} text pictures.");
+        _capture?.Dispose();
         _renderer?.Dispose();
         _text?.Dispose();
     }

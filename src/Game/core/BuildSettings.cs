@@ -20,4 +20,11 @@ public static class BuildSettings
 
     /// <summary>Interstitial ad unit for the Apple App Store build.</summary>
     public static string AdUnitInterstitialApple { get; set; } = "interstitial-apple";
+
+    /// <summary>
+    /// The library name written into every saved-scene record, in the standard form for a library name (name,
+    /// version, culture, public key token). Fixed for good: it names the module that defines the record, not the
+    /// version of the game that wrote it, and the reader does not insist on it.
+    /// </summary>
+    public const string SaveDataLibraryName = "BexaRuved.Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
 }

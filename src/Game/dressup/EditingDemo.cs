@@ -58,13 +58,6 @@ public sealed class EditingDemo : Behaviour
         {
             s.iMode = 4;
             gc.ChangeGameMode();
-            // The reset leaves only faces and front hair: dress both in the scene's starting look again.
-            for (var i = 0; i < 2; i++)
-                foreach (var (category, index) in GameScene.AuthoredLook[i])
-                    if (gc.EntryCount(category) > index) gc.Wear(i, category, index);
-            gc.AdjustLayer();
-            gc.iEdit = 0;
-            gc.iCurrentCategory = 0;
         }
         Decorate(gc);
         if (which == "trash") HoldOverTrash(gc);

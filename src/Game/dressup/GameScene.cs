@@ -34,18 +34,18 @@ public static class GameScene
     public const float SideGap = 12;
     public const float BannerHeight = 100;
 
-    private static readonly Color4 PanelColor = new(1f, 0.965f, 0.985f, 0.96f);
     private static readonly Color4 BarColor = new(1f, 0.86f, 0.92f, 0.97f);
     private static readonly Color4 ButtonColor = new(1f, 1f, 1f, 0.97f);
     private static readonly Color4 TrashColor = new(0.47f, 0.1f, 0.1f, 0.78f);
     private static readonly Color4 StageTop = new(1f, 0.9f, 0.94f);
     private static readonly Color4 StageBottom = new(0.86f, 0.84f, 1f);
 
-    /// <summary>The look the characters have before anything is worn or reset: (category, entry) per character.</summary>
-    public static readonly (int Category, int Index)[][] AuthoredLook =
+    /// <summary>The look the characters have before anything is worn or reset: (category, entry) per character
+    /// (the Girl mode's start look; the game mode's defaults then dress each character for its mode).</summary>
+    public static readonly IReadOnlyList<(int Category, int Index)>[] AuthoredLook =
     {
-        new[] { (0, 0), (1, 0), (2, 0), (4, 0), (5, 0), (6, 0), (7, 0), (10, 0), (11, 0) },
-        new[] { (0, 1), (1, 1), (2, 0), (4, 1), (6, 1), (7, 1), (11, 1) },
+        StartLooks.For(0, 0).Wear,
+        StartLooks.For(0, 1).Wear,
     };
 
     /// <summary>Builds the scene under its root.</summary>
@@ -89,7 +89,7 @@ public static class GameScene
         menuPanel.FillParent = true;
         var subMenu = menuPanel.AddChild("GO_SubMenu");
         subMenu.Size = new Vector2(420, 640);
-        subMenu.Add(new Image { Sprite = PlainSprites.RoundedPanel(32), DrawMode = ImageDrawMode.Sliced, Color = PanelColor });
+        subMenu.Add(new Image { Sprite = PlainSprites.RoundedPanel(32), DrawMode = ImageDrawMode.Sliced, Color = Palette.Panel });
         menuPanel.SetActive(false);
         gc.GO_MenuPanel = menuPanel;
         gc.GO_SubMenu = subMenu;
@@ -270,7 +270,7 @@ public static class GameScene
         var height = count * SideButton + (count - 1) * SideGap + 24;
         side.Size = new Vector2(SideButton + 24, height);
         side.X = -82;
-        side.Add(new Image { Sprite = PlainSprites.RoundedPanel(28), DrawMode = ImageDrawMode.Sliced, Color = PanelColor });
+        side.Add(new Image { Sprite = PlainSprites.RoundedPanel(28), DrawMode = ImageDrawMode.Sliced, Color = Palette.Panel });
         gc.GO_SideMenu = side;
 
         var names = new[] { "GO_ButtonMirror", "GO_ButtonLayer", "GO_ButtonChange", "GO_ButtonDelete", "GO_ButtonUndo", "GO_ButtonRedo" };
@@ -320,7 +320,7 @@ public static class GameScene
         var mark = button.AddChild("Txt_Side");
         mark.Size = new Vector2(30, 30);
         mark.Position = new Vector3(ToolButton / 2 - 12, -ToolButton / 2 + 12, 0);
-        mark.Add(new Image { Sprite = PlainSprites.Disc(), Color = new Color4(0.96f, 0.52f, 0.69f), RaycastTarget = false });
+        mark.Add(new Image { Sprite = PlainSprites.Disc(), Color = Palette.Pink, RaycastTarget = false });
         var label = mark.AddChild("Txt_Label");
         label.FillParent = true;
         label.Add(new TextLabel { Text = text, FontSize = 20, Bold = true, Color = Color4.White, Wrap = false });
@@ -376,7 +376,7 @@ public static class GameScene
         panel.Pivot = new Vector2(0.5f, 0);
         panel.Position = new Vector3(0, 0, 0);
         panel.Size = new Vector2(720, ClothesHeight);
-        panel.Add(new Image { Sprite = PlainSprites.RoundedPanel(30), DrawMode = ImageDrawMode.Sliced, Color = PanelColor });
+        panel.Add(new Image { Sprite = PlainSprites.RoundedPanel(30), DrawMode = ImageDrawMode.Sliced, Color = Palette.Panel });
         gc.GO_MenuClothes = panel;
 
         var view = panel.AddChild("SR_Clothes");

@@ -152,6 +152,35 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
         Assert.Equal(20, gc.GO_Characters.Y, 3);
     }
 
+    [Theory]
+    // the clothes menu hidden first (it then slides back in) or shown (it then slides away)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Entering_the_full_screen_view_during_a_clothes_menu_slide_ends_the_slide_first(bool showing)
+    {
+        using var scene = new EditingScene(_content);
+        var gc = scene.Gc;
+        if (showing)
+        {
+            gc.OnClickToggleMenu();
+            scene.Host.StepSeconds(0.6);
+        }
+        gc.OnClickToggleMenu();
+        scene.Host.StepSeconds(0.1);
+        Assert.Equal(showing ? 3 : 2, gc.iMenuClothes);
+
+        gc.OnClickFullScreen();
+        scene.Host.StepSeconds(0.6);
+        Assert.Equal(20, gc.GO_Characters!.Y, 3);
+        Assert.True(gc.GO_ButtonFullScreenCancel!.ActiveSelf);
+        Assert.Equal(showing ? "067" : "068", EditingScene.Sprite(gc.GO_ButtonToggle));
+
+        gc.OnClickFullScreenCancel();
+        scene.Host.StepSeconds(0.6);
+        Assert.Equal(showing ? 170 : 20, gc.GO_Characters.Y, 3);
+        Assert.Equal(showing ? 1 : 0, gc.iMenuClothes);
+    }
+
     [Fact]
     public void The_back_key_leaves_the_full_screen_view_but_not_while_a_movie_is_recorded()
     {
