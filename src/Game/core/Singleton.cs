@@ -19,8 +19,18 @@ public sealed partial class Singleton : Behaviour
     public const string KeyGameMode = "GameMode";
     public const string KeyTutorial = "Tutorial";
 
-    /// <summary>The one live object (the first one created).</summary>
-    public static Singleton? instance;
+    /// <summary>
+    /// The one live object (the first one created). It belongs to the run that created it: a run is one flow of work
+    /// (the desktop host's main thread, or a test), so several runs in one process, as tests do side by side, each
+    /// see their own.
+    /// </summary>
+    public static Singleton? instance
+    {
+        get => Instance.Value;
+        set => Instance.Value = value;
+    }
+
+    private static readonly AsyncLocal<Singleton?> Instance = new();
 
     // Fields in declaration order.
     public object? bannerView;
@@ -201,6 +211,16 @@ public sealed partial class Singleton : Behaviour
     public bool GetTutorial() => bTutorial;
 
     public int GetMarket() => iMarket;
+
+    /// <summary>
+    /// Writes every pending change to the store now (the settings window's close, a saved scene); true when the
+    /// store kept all of them. A caller that promised the player something (a save, the settings) tells the player
+    /// when it is false; what was not kept stays pending and is tried again by the next flush.
+    /// </summary>
+    public bool StorePreferences() => Prefs.Flush();
+
+    /// <summary>True when the latest change of <paramref name="key"/> (a setting, a save slot) is on disk.</summary>
+    public bool IsStored(string key) => Prefs.IsStored(key);
 
     public void SetShowSettingPopup(bool value) => bShowSettingPopup = value;
     public bool GetShowSettingPopup() => bShowSettingPopup;

@@ -43,12 +43,6 @@ public sealed partial class SaveLoadController : Behaviour
     public PreviewCharacter[] GO_DataCharacterRight = new PreviewCharacter[SaveLoadPages.SlotsPerPage];
     public bool bFirst;
 
-    /// <summary>Writes the live scene into a record (the save operation) — set by the scene.</summary>
-    public Action<Record>? RecordScene;
-
-    /// <summary>Rebuilds the live scene from a record for a slot (the restore) — set by the scene.</summary>
-    public Action<Record, int>? RestoreScene;
-
     private bool _started;
     private SaveSlots? _slots;
     private SlotPreview? _preview;
@@ -108,7 +102,7 @@ public sealed partial class SaveLoadController : Behaviour
     /// <summary>Sets the three title hints in the interface language.</summary>
     public void TranslateTitle()
     {
-        var hint = Texts.Get(TextKeys.SaveLoadTitleHint);
+        var hint = Text(TextKeys.SaveLoadTitleHint);
         foreach (var t in Txt_Touch) if (t != null) t.Text = hint;
         bFirst = true;
     }
@@ -187,7 +181,7 @@ public sealed partial class SaveLoadController : Behaviour
     public void SaveData(int p)
     {
         var slot = iCurrentData;
-        RecordScene?.Invoke(SD_Data);
+        if (GC_Controller != null) SceneRecorder.Record(GC_Controller, SD_Data);
         var text = Slots.Save(slot, SD_Data);
         if (slot >= 0 && slot < sSaveData.Length) sSaveData[slot] = text;
         Global?.SetCurrentData(slot);
@@ -211,8 +205,9 @@ public sealed partial class SaveLoadController : Behaviour
             Log.Warn($"save slot {SaveLoadPages.SlotLabel(iCurrentData)} cannot be read; nothing loaded");
             return;
         }
+        if (GC_Controller == null || !SceneRestorer.Restore(GC_Controller, record, iCurrentData)) return;
         SD_Data = record;
-        RestoreScene?.Invoke(record, iCurrentData);
+        GC_Controller.ExitSaveLoad();
     }
 
     /// <summary>The delete button of panel <paramref name="p"/>: asks first; the info dialog calls <see cref="DeleteData"/>.</summary>
@@ -273,4 +268,7 @@ public sealed partial class SaveLoadController : Behaviour
     }
 
     private void PlayClick() => SC_Sounds?.PlayClick();
+
+    /// <summary>A text of the texts table in the interface language.</summary>
+    public string Text(string key) => Texts.Of(Runtime).Text(key, Global?.iLanguage ?? 0);
 }

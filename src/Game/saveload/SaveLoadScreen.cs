@@ -66,7 +66,7 @@ public static class SaveLoadScreen
         // The title follows the language each time the screen shows.
         root.Activated += _ =>
         {
-            titleLabel.Text = Texts.Get(TextKeys.MenuSaveLoad);
+            titleLabel.Text = c.Text(TextKeys.MenuSaveLoad);
             c.OnShown();
         };
         root.Deactivated += _ => c.OnHidden();
@@ -92,14 +92,14 @@ public static class SaveLoadScreen
         empty.FillParent = true;
         var emptyImage = empty.Add(new Image { Sprite = PlainSprites.RoundedPanel(24), DrawMode = ImageDrawMode.Sliced, Color = new Color4(1, 1, 1, 0.8f) });
         skin.Use(emptyImage, UiSprites.SlotEmpty);
-        AddCaption(empty, "Txt_Empty", TextKeys.SaveLoadEmpty, Palette.Hint);
+        AddCaption(c, empty, "Txt_Empty", TextKeys.SaveLoadEmpty, Palette.Hint);
         c.GO_Empty[p] = empty;
 
         var damaged = area.AddChild("GO_Damaged" + p);
         damaged.FillParent = true;
         var damagedImage = damaged.Add(new Image { Sprite = PlainSprites.RoundedPanel(24), DrawMode = ImageDrawMode.Sliced, Color = new Color4(1f, 0.86f, 0.86f) });
         skin.Use(damagedImage, UiSprites.SlotEmpty, new Color4(1f, 0.8f, 0.8f));
-        AddCaption(damaged, "Txt_Damaged", TextKeys.SaveLoadDamaged, new Color4(0.62f, 0.18f, 0.24f));
+        AddCaption(c, damaged, "Txt_Damaged", TextKeys.SaveLoadDamaged, new Color4(0.62f, 0.18f, 0.24f));
         damaged.SetActive(false);
         c.GO_Damaged[p] = damaged;
 
@@ -182,12 +182,12 @@ public static class SaveLoadScreen
         of.Add(new TextLabel { Text = "/ " + SaveLoadPages.PageCount, FontSize = 34, Bold = true, Color = Palette.Hint, Wrap = false });
     }
 
-    private static void AddCaption(Node parent, string name, string key, Color4 colour)
+    private static void AddCaption(SaveLoadController c, Node parent, string name, string key, Color4 colour)
     {
         var n = parent.AddChild(name);
         n.Size = new Vector2(PreviewSize.X - 24, PreviewSize.Y - 24);
         var label = n.Add(new TextLabel { FontSize = 28, MinFontSize = 14, Bold = true, Color = colour });
-        parent.Activated += _ => label.Text = Texts.Get(key);
+        parent.Activated += _ => label.Text = c.Text(key);
     }
 
     private static Node IconButton(Node parent, string name, Vector2 size, Action onClick)

@@ -124,20 +124,19 @@ public sealed class SlotPreview
         for (var c = 0; c < SaveData.CharacterCount; c++)
         {
             var pc = characters[c];
-            foreach (var kind in WornPartKinds.ByCategory)
+            foreach (var part in SavedMembers.PartsByCategory)
             {
-                var part = SavedParts.Of(record, kind.Name);
-                var code = part.Code[c];
-                var category = kind.CategoryOfCode(code);
+                var code = part.Codes(record)[c];
+                var category = part.Kind.CategoryOfCode(code);
                 var obj = pc.PartObject(category);
-                if (code is null or "none")
+                if (code is null or SavedMembers.None)
                 {
                     obj.SetActive(false);
                     if (category == PartCategory.Pose) pc.GO_DataPoseLine.SetActive(false);
                     continue;
                 }
                 ShowPart(pc, obj, category, code);
-                Mirror(obj, part.Mirror[c]);
+                Mirror(obj, part.Mirrors(record)[c]);
             }
 
             LayerOrder.Apply(pc.GO_DataSocks, pc.GO_DataShirt, pc.GO_DataPants, pc.GO_DataShoes, pc.GO_DataAccNecklace,

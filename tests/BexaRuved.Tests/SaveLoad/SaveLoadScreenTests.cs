@@ -7,7 +7,6 @@ using BexaRuved.Tests.Support;
 
 namespace BexaRuved.Tests.SaveLoad;
 
-[Collection(GameCollection.Name)]
 public sealed class SaveLoadScreenTests : IClassFixture<EditingContent>, IDisposable
 {
     private readonly EditingScene _scene;
@@ -170,7 +169,7 @@ public sealed class SaveLoadScreenTests : IClassFixture<EditingContent>, IDispos
         Open();
         Screen.OnClickLoad(2);
         Assert.True(Singleton.instance!.bShowInfoPopup);
-        Assert.Equal(BexaRuved.Game.Core.Texts.Get(TextKeys.InfoLoadEmpty), _scene.Info.Txt_Info!.Text);
+        Assert.Equal(Screen.Text(TextKeys.InfoLoadEmpty), _scene.Info.Txt_Info!.Text);
         Answer(_scene.Info.GO_ButtonOkay);
         Assert.True(Gc.bSaveLoad);
     }
