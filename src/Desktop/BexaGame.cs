@@ -46,6 +46,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     private bool? _appliedVSync;
     private TextField? _typingField;
     private bool _typingKnown;
+    private readonly WindowActivity _activity = new();
 
     /// <summary>
     /// Creates the host over an open store; <paramref name="setup"/> registers the game's scenes and loads the
@@ -103,8 +104,9 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         Window.ClientSizeChanged += OnResized;
         Window.TextInput += OnTextInput;
         Window.KeyDown += OnKeyDown;
-        Activated += (_, _) => SetPaused(false);
-        Deactivated += (_, _) => SetPaused(true);
+        // The background is a minimised or hidden window (from the window events below), not a lost focus; an
+        // unfocused window keeps its frame rate.
+        InactiveSleepTime = TimeSpan.Zero;
         Exiting += (_, _) => Shutdown();
         Sdl.Watch();
 
@@ -232,6 +234,9 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
                     case Sdl.EventKind.PointerDown: input.QueuePointerDown(at); break;
                     case Sdl.EventKind.PointerMove: input.QueuePointerMove(at); break;
                     case Sdl.EventKind.PointerUp: input.QueuePointerUp(at); break;
+                    case Sdl.EventKind.Window:
+                        if (_activity.Apply(e.X)) SetPaused(_activity.InBackground);
+                        break;
                 }
             }
         }
@@ -346,9 +351,14 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _runtime.Screen.Height = GraphicsDevice.PresentationParameters.BackBufferHeight;
     }
 
+    /// <summary>How long a frame sleeps while the window is in the background (nothing moves there).</summary>
+    private static readonly TimeSpan BackgroundSleep = TimeSpan.FromMilliseconds(50);
+
     private void SetPaused(bool paused)
     {
         if (_runtime == null || Screenshotting) return;
+        Log.Info(paused ? "Window minimised or hidden: game time and music held." : "Window shown again: game time and music carry on.");
+        InactiveSleepTime = paused ? BackgroundSleep : TimeSpan.Zero;
         _runtime.SetPaused(paused);
         (_audio as MonoGameAudio)?.SetPaused(paused);
     }
