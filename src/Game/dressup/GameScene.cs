@@ -110,7 +110,7 @@ public static class GameScene
         var info = InfoDialog.Build(windows, sounds);
         saveLoad.IC_Controller = info;
         info.SetSaveActions(saveLoad.DeleteData, saveLoad.SaveData);
-        info.SetGameActions(gc.Init, () => { }, gc.DeleteAllItems);
+        info.SetGameActions(gc.Init, gc.Exit, gc.DeleteAllItems);
         gc.GO_WindowInfo = info.Node;
         gc.Dialogs = new InfoDialogs(info);
 
@@ -219,36 +219,36 @@ public static class GameScene
     /// </summary>
     public static void ApplyAuthoredState(GameController gc)
     {
-        for (var c = 0; c < PartCategory.Count; c++) gc.SetUiSprite(gc.Img_Category[c]?.Node, UiIndex.CategoryIcon(c, false));
-        gc.SetUiSprite(gc.GO_ButtonMirror, UiIndex.MirrorOff);
-        gc.SetUiSprite(gc.GO_ButtonLayer, UiIndex.LayerNotUsable);
-        gc.SetUiSprite(gc.GO_ButtonChange, UiIndex.ChangeTwo);
-        gc.SetUiSprite(gc.GO_ButtonEditLeft, UiIndex.EditSelected);
-        gc.SetUiSprite(gc.GO_ButtonEditRight, UiIndex.EditNotSelected);
-        gc.SetUiSprite(gc.GO_ButtonUndo, UiIndex.UndoNone);
-        gc.SetUiSprite(gc.GO_ButtonRedo, UiIndex.RedoNone);
-        gc.SetUiSprite(gc.GO_ButtonToggle, UiIndex.ClothesToggleShown);
-        gc.SetUiSprite(gc.GO_ButtonSideToggle, UiIndex.SideToggleShown);
-        gc.SetUiSprite(gc.GO_ButtonDelete, UiIndex.Delete);
-        gc.SetUiSprite(gc.GO_ButtonMenu, UiIndex.Menu);
-        gc.SetUiSprite(gc.GO_ButtonGameMode, UiIndex.GameMode);
-        gc.SetUiSprite(gc.GO_ButtonLine, UiIndex.Lines);
-        gc.SetUiSprite(gc.GO_ButtonFullScreenCancel, UiIndex.FullScreenCancel);
-        gc.SetUiSprite(gc.GO_ButtonPicture, UiIndex.Picture);
-        gc.SetUiSprite(gc.GO_ButtonMovie, UiIndex.Movie);
-        UsePanel(gc, gc.GO_MenuCategory, UiIndex.CategoryBar);
-        UsePanel(gc, gc.GO_SideMenu, UiIndex.Toolbar);
-        UsePanel(gc, gc.GO_MenuClothes, UiIndex.Toolbar);
-        UsePanel(gc, gc.GO_TrashArea, UiIndex.TrashArea);
-        UsePanel(gc, gc.GO_SubMenu, UiIndex.MenuPanel);
-        gc.SetUiSprite(gc.GO_Lines, UiIndex.GuideLines);
+        for (var c = 0; c < PartCategory.Count; c++) gc.SetUiSprite(gc.Img_Category[c]?.Node, UiSprites.CategoryIcon(c, false));
+        gc.SetUiSprite(gc.GO_ButtonMirror, UiSprites.MirrorOff);
+        gc.SetUiSprite(gc.GO_ButtonLayer, UiSprites.LayerDisabled);
+        gc.SetUiSprite(gc.GO_ButtonChange, UiSprites.Swap);
+        gc.SetUiSprite(gc.GO_ButtonEditLeft, UiSprites.EditSelected);
+        gc.SetUiSprite(gc.GO_ButtonEditRight, UiSprites.Edit);
+        gc.SetUiSprite(gc.GO_ButtonUndo, UiSprites.UndoDisabled);
+        gc.SetUiSprite(gc.GO_ButtonRedo, UiSprites.RedoDisabled);
+        gc.SetUiSprite(gc.GO_ButtonToggle, UiSprites.ClothesToggleShown);
+        gc.SetUiSprite(gc.GO_ButtonSideToggle, UiSprites.SideToggleShown);
+        gc.SetUiSprite(gc.GO_ButtonDelete, UiSprites.Delete);
+        gc.SetUiSprite(gc.GO_ButtonMenu, UiSprites.Menu);
+        gc.SetUiSprite(gc.GO_ButtonGameMode, UiSprites.GameMode);
+        gc.SetUiSprite(gc.GO_ButtonLine, UiSprites.Lines);
+        gc.SetUiSprite(gc.GO_ButtonFullScreenCancel, UiSprites.FullScreenCancel);
+        gc.SetUiSprite(gc.GO_ButtonPicture, UiSprites.Picture);
+        gc.SetUiSprite(gc.GO_ButtonMovie, UiSprites.Movie);
+        UsePanel(gc, gc.GO_MenuCategory, UiSprites.CategoryBar);
+        UsePanel(gc, gc.GO_SideMenu, UiSprites.Toolbar);
+        UsePanel(gc, gc.GO_MenuClothes, UiSprites.Toolbar);
+        UsePanel(gc, gc.GO_TrashArea, UiSprites.TrashArea);
+        UsePanel(gc, gc.GO_SubMenu, UiSprites.MenuPanel);
+        gc.SetUiSprite(gc.GO_Lines, UiSprites.GuideLines);
 
         for (var i = 0; i < 2; i++)
         {
             var skin = gc.Img_Skin[i];
-            skin.Sprite = gc.Spr_ImagesBody?[BodyIndex.Skin];
+            skin.Sprite = gc.Spr_ImagesBody?[BodySprites.Skin];
             skin.Enabled = skin.Sprite != null;
-            gc.SetBody(i, i == 0 ? BodyIndex.Girl : BodyIndex.Boy);
+            gc.SetBody(i, i == 0 ? BodySprites.Girl : BodySprites.Boy);
             gc.ApplyColorSkin(i);
             foreach (var (category, index) in AuthoredLook[i])
                 if (gc.EntryCount(category) > index) gc.Wear(i, category, index);
@@ -273,7 +273,7 @@ public static class GameScene
 
     private static void BuildSideMenu(Node root, GameController gc)
     {
-        var toggle = IconButton(root, "GO_ButtonSideToggle", new Vector2(40, 100), null);
+        var toggle = IconButton(root, "GO_ButtonSideToggle", new Vector2(40, 100), gc.OnClickSideToggleMenu);
         toggle.Anchor = new Vector2(0, 0.5f);
         toggle.Position = new Vector3(140, 180, 0);
         gc.GO_ButtonSideToggle = toggle;
@@ -287,7 +287,7 @@ public static class GameScene
         gc.GO_SideMenu = side;
 
         var names = new[] { "GO_ButtonMirror", "GO_ButtonLayer", "GO_ButtonChange", "GO_ButtonDelete", "GO_ButtonUndo", "GO_ButtonRedo" };
-        var handlers = new Action?[] { gc.OnClickMirror, gc.OnClickLayer, gc.OnClickChange, gc.OnClickDelete, null, null };
+        var handlers = new Action[] { gc.OnClickMirror, gc.OnClickLayer, gc.OnClickChange, gc.OnClickDelete, gc.OnClickUndo, gc.OnClickRedo };
         var buttons = new Node[count];
         for (var k = 0; k < count; k++)
         {
@@ -317,12 +317,12 @@ public static class GameScene
         AddSideMark(gc.GO_ButtonEditLeft, "L");
         AddSideMark(gc.GO_ButtonEditRight, "R");
 
-        gc.GO_ButtonToggle = IconButton(root, "GO_ButtonToggle", new Vector2(120, 64), null);
+        gc.GO_ButtonToggle = IconButton(root, "GO_ButtonToggle", new Vector2(120, 64), gc.OnClickToggleMenu);
         gc.GO_ButtonToggle.Position = new Vector3(0, ToolbarY - 10, 0);
 
-        gc.GO_ButtonLine = IconButton(root, "GO_ButtonLine", size, null);
+        gc.GO_ButtonLine = IconButton(root, "GO_ButtonLine", size, gc.OnClickLines);
         gc.GO_ButtonLine.Position = new Vector3(108, ToolbarY, 0);
-        gc.GO_ButtonGameMode = IconButton(root, "GO_ButtonGameMode", size, null);
+        gc.GO_ButtonGameMode = IconButton(root, "GO_ButtonGameMode", size, gc.OnClickGameMode);
         gc.GO_ButtonGameMode.Position = new Vector3(204, ToolbarY, 0);
         gc.GO_ButtonMenu = IconButton(root, "GO_ButtonMenu", size, gc.OnClickMenu);
         gc.GO_ButtonMenu.Position = new Vector3(300, ToolbarY, 0);
@@ -410,7 +410,7 @@ public static class GameScene
         if (sr == null) return;
         var view = sr.Node;
         var res = gc.Runtime!.Resources;
-        var sheetButton = gc.Spr_ImagesUI?[UiIndex.ItemButton];
+        var sheetButton = gc.Spr_ImagesUI?[UiSprites.ItemButton];
         var buttonSprite = sheetButton ?? PlainSprites.RoundedPanel(20);
         var buttonColor = sheetButton != null ? Color4.White : ButtonColor;
         var width = view.Size.X;
