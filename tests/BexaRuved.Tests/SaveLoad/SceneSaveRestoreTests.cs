@@ -8,7 +8,6 @@ using BexaRuved.Tests.Support;
 
 namespace BexaRuved.Tests.SaveLoad;
 
-[Collection(GameCollection.Name)]
 public sealed class SceneSaveRestoreTests : IClassFixture<DressUpFixtureHolder>
 {
     private readonly DressUpFixture _content;
@@ -70,7 +69,35 @@ public sealed class SceneSaveRestoreTests : IClassFixture<DressUpFixtureHolder>
         var again = SaveDataSamples.Fresh();
         SceneRecorder.Record(scene.Gc, again);
         Assert.Equal("", SaveDataSamples.Differences(record, again));
-        Assert.Equal((41, mode), (GameHost.Global.iCurrentData, GameHost.Global.iMode));
+        Assert.Equal((41, mode), (gc.S_Singleton!.iCurrentData, gc.S_Singleton.iMode));
+    }
+
+    [Fact]
+    public void A_busy_scene_saved_into_a_slot_comes_back_from_the_store_opened_again()
+    {
+        var folder = Desktop.DesktopExe.TempDir("bexa-saveflow");
+        try
+        {
+            var (record, _, saved) = SaveBusyScene(4, true, 200);
+            string text;
+            using (var store = BexaRuved.Desktop.Storage.SqlitePreferences.OpenFolder(folder))
+            {
+                text = new SaveSlots(store).Save(2996, record);
+                store.Flush();
+            }
+
+            using var reopened = BexaRuved.Desktop.Storage.SqlitePreferences.OpenFolder(folder);
+            var stored = new SaveSlots(reopened).ReadText(2996);
+            Assert.Equal(text, stored);
+            using var scene = OtherScene(1);
+            Assert.True(SceneRestorer.TryRestore(scene.Gc, stored, 2996, out var decoded));
+            Assert.Equal("", SaveDataSamples.Differences(record, decoded!));
+            SceneSnapshot.AssertSame(saved, SceneSnapshot.Of(scene.Gc));
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
     }
 
     [Fact]
@@ -321,11 +348,11 @@ public sealed class SceneSaveRestoreTests : IClassFixture<DressUpFixtureHolder>
     {
         using var scene = OtherScene(2);
         var before = SceneSnapshot.Of(scene.Gc);
-        var slot = GameHost.Global.iCurrentData;
+        var slot = scene.Gc.S_Singleton!.iCurrentData;
         Assert.False(SceneRestorer.TryRestore(scene.Gc, text, 9, out var record));
         Assert.Null(record);
         SceneSnapshot.AssertSame(before, SceneSnapshot.Of(scene.Gc));
-        Assert.Equal(slot, GameHost.Global.iCurrentData);
+        Assert.Equal(slot, scene.Gc.S_Singleton.iCurrentData);
     }
 
     [Fact]
@@ -339,7 +366,7 @@ public sealed class SceneSaveRestoreTests : IClassFixture<DressUpFixtureHolder>
         record.iColorSkinIndex[0] = -1;
         record.iColorHairFrontIndex[1] = int.MaxValue;
         Assert.True(SceneRestorer.Restore(gc, record, 0));
-        Assert.Equal((0, 0, 0, 0, 0), (gc.iGameMode, GameHost.Global.iMode, gc.iBackgroundIndex, gc.iColorSkinIndex[0], gc.iColorHairFrontIndex[1]));
+        Assert.Equal((0, 0, 0, 0, 0), (gc.iGameMode, gc.S_Singleton!.iMode, gc.iBackgroundIndex, gc.iColorSkinIndex[0], gc.iColorHairFrontIndex[1]));
     }
 
     private static SaveData Saved(GameController gc)
