@@ -100,8 +100,7 @@ public class SingletonTests
             Assert.Equal(0, prefs.PendingCount); // the mended value is not written back
             // A language outside 0 to 13 stays as stored and its texts are the English ones.
             Assert.Equal(99, s.GetLanguage());
-            var texts = BexaRuved.Game.Core.Texts.Of(host.Runtime);
-            Assert.Equal(texts.Text(TextKeys.MenuFullScreen, 0), texts.Text(TextKeys.MenuFullScreen, s.GetLanguage()));
+            Assert.Equal(BexaRuved.Game.Core.Texts.Of(host.Runtime).Text(TextKeys.MenuFullScreen, 0), BexaRuved.Game.Core.Texts.Of(host.Runtime).Text(TextKeys.MenuFullScreen, s.GetLanguage()));
         }
         finally { Log.Sink = old; }
     }
