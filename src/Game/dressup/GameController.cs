@@ -305,12 +305,8 @@ public sealed partial class GameController : Behaviour
             iLayerShirt[i] = 1;
             iLayerShoes[i] = 0;
             iLayerNecklace[i] = 1;
-            foreach (var slot in new[]
-                     {
-                         GO_FaceAdorment[i], GO_HairBackBase[i], GO_Shirt[i], GO_Pants[i], GO_PoseBase[i], GO_Socks[i],
-                         GO_Shoes[i], GO_AccGlass[i], GO_AccHairband[i], GO_AccNecklace[i], GO_AccEarring[i], GO_AccBag[i],
-                     })
-                slot?.SetActive(false);
+            foreach (var kind in WornPartKinds.All)
+                if (!kind.AlwaysPresent) kind.Slot(this, i)?.SetActive(false);
             Wear(i, PartCategory.Eyebrow, i);
             Wear(i, PartCategory.Eye, i);
             Wear(i, PartCategory.Mouth, 0);
