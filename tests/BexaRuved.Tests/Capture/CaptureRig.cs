@@ -94,6 +94,14 @@ public sealed class CaptureRig : IDisposable
     public string PicturesFolder => Path.Combine(Root, "BexaRorez", "Pictures");
     public string MoviesFolder => Path.Combine(Root, "BexaRorez", "Movies");
 
+    /// <summary>A small window, so a recording's forty frames are drawn quickly.</summary>
+    public CaptureRig Small()
+    {
+        Host.Runtime.Screen.Width = 180;
+        Host.Runtime.Screen.Height = 320;
+        return this;
+    }
+
     /// <summary>Enters the full-screen view and waits until its cancel button shows.</summary>
     public void EnterFullScreen()
     {
