@@ -29,29 +29,38 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     private readonly Stopwatch _clock = new();
     private readonly StringBuilder _typed = new();
     private readonly Action<Runtime, string?> _setup;
+    private readonly SystemLocale? _language;
+    private readonly Termination? _termination;
     private Runtime? _runtime;
-    private SqlitePreferences? _prefs;
+    private IPreferences? _prefs;
     private IAudioBackend? _audio;
     private SkiaTextRenderer? _text;
     private DrawListRenderer? _renderer;
     private OffscreenCanvasCapture? _capture;
     private MouseState _mouse;
     private bool _resizing;
-    private bool _quitAsked;
+    private volatile bool _quitAsked;
     private long _frame;
     private double _lastTime;
     private int _appliedFps = int.MinValue;
     private bool? _appliedVSync;
-    private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> _signals = new();
     private TextField? _typingField;
     private bool _typingKnown;
+    private readonly WindowActivity _activity = new();
 
-    /// <summary>Creates the host; <paramref name="setup"/> registers the game's scenes and loads the first.</summary>
-    public BexaGame(Options options, string dataDir, Action<Runtime, string?> setup)
+    /// <summary>
+    /// Creates the host over an open store; <paramref name="setup"/> registers the game's scenes and loads the
+    /// first. <paramref name="language"/> is the system language (detected when null); a termination request
+    /// seen by <paramref name="termination"/> ends the game the normal way, so the store is flushed.
+    /// </summary>
+    public BexaGame(Options options, string dataDir, Action<Runtime, string?> setup, IPreferences prefs, SystemLocale? language = null, Termination? termination = null)
     {
         _options = options;
         _dataDir = dataDir;
         _setup = setup;
+        _prefs = prefs;
+        _language = language;
+        _termination = termination;
         _graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -66,12 +75,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         Window.Title = "Bexa Ruved";
         IsFixedTimeStep = false;
         if (Screenshotting) InactiveSleepTime = TimeSpan.Zero;
-        // A termination request (logout, Ctrl+C) ends the game the normal way, so the store is flushed.
-        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT })
-        {
-            try { _signals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, ctx => { ctx.Cancel = true; _quitAsked = true; })); }
-            catch (PlatformNotSupportedException) { }
-        }
+        if (_termination != null) _termination.RequestedEvent += () => _quitAsked = true;
     }
 
     private bool Screenshotting => _options.Screenshot != null;
@@ -100,24 +104,25 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         Window.ClientSizeChanged += OnResized;
         Window.TextInput += OnTextInput;
         Window.KeyDown += OnKeyDown;
-        Activated += (_, _) => SetPaused(false);
-        Deactivated += (_, _) => SetPaused(true);
+        // The background is a minimised or hidden window (from the window events below), not a lost focus; an
+        // unfocused window keeps its frame rate.
+        InactiveSleepTime = TimeSpan.Zero;
         Exiting += (_, _) => Shutdown();
         Sdl.Watch();
 
-        _prefs = SqlitePreferences.OpenFolder(_dataDir);
+        if (_termination?.Requested == true) _quitAsked = true;
         _audio = MonoGameAudio.Create();
-        var platform = new DesktopPlatform(_dataDir, () => _quitAsked = true);
+        var platform = new DesktopPlatform(_dataDir, () => _quitAsked = true, _language);
         var content = Path.Combine(AppContext.BaseDirectory, "Content");
         if (!Directory.Exists(content)) Log.Warn($"No content folder at '{content}': the game shows what it can without it.");
-        _runtime = new Runtime(content, _prefs, platform, _audio);
+        _runtime = new Runtime(content, _prefs!, platform, _audio);
         _runtime.Input.Clipboard = new SdlClipboard();
         _text = new SkiaTextRenderer();
         _runtime.TextMeasurer = _text;
         _renderer = new DrawListRenderer(GraphicsDevice, _text);
         _capture = new OffscreenCanvasCapture(GraphicsDevice, _renderer, () => (_runtime.DrawList, _runtime.Screen));
-        _runtime.Services.Set<BexaRuved.Game.Platform.ICanvasCapture>(_capture);
-        _runtime.Services.Set(new BexaRuved.Game.Platform.MediaStorage(PicturesFolder.Resolve(_options.DataDir)));
+        _runtime.SetService<BexaRuved.Game.Platform.ICanvasCapture>(_capture);
+        _runtime.SetService(new BexaRuved.Game.Platform.MediaStorage(PicturesFolder.Resolve(_options.DataDir)));
         UpdateScreen();
         var dpi = Sdl.DisplayDpi();
         if (dpi != null) _runtime.Screen.Dpi = dpi.Value;
@@ -230,6 +235,9 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
                     case Sdl.EventKind.PointerDown: input.QueuePointerDown(at); break;
                     case Sdl.EventKind.PointerMove: input.QueuePointerMove(at); break;
                     case Sdl.EventKind.PointerUp: input.QueuePointerUp(at); break;
+                    case Sdl.EventKind.Window:
+                        if (_activity.Apply(e.X)) SetPaused(_activity.InBackground);
+                        break;
                 }
             }
         }
@@ -241,8 +249,15 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
             if (down && !wasDown && inside) input.QueuePointerDown(pos);
             else if (!down && wasDown) input.QueuePointerUp(pos);
         }
-        var wheel = m.ScrollWheelValue - _mouse.ScrollWheelValue;
-        if (wheel != 0 && inside) input.QueueWheel(pos, wheel / 120f);
+        var wheel = (m.ScrollWheelValue - _mouse.ScrollWheelValue) / 120f;
+        var wheelX = (m.HorizontalScrollWheelValue - _mouse.HorizontalScrollWheelValue) / 120f;
+        if (wheel != 0 && ShiftHeld())
+        {
+            // Shift turns the wheel sideways, as in desktop applications: wheel down scrolls right.
+            wheelX += -wheel;
+            wheel = 0;
+        }
+        if ((wheel != 0 || wheelX != 0) && inside) input.QueueWheel(pos, wheel, wheelX);
         _mouse = m;
     }
 
@@ -267,6 +282,12 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         var ch = e.Character;
         if (char.IsControl(ch)) return; // Backspace, Enter, Tab and Escape arrive as keys
         _typed.Append(ch);
+    }
+
+    private static bool ShiftHeld()
+    {
+        var kb = Keyboard.GetState();
+        return kb.IsKeyDown(XnaKeys.LeftShift) || kb.IsKeyDown(XnaKeys.RightShift);
     }
 
     private void OnKeyDown(object? sender, InputKeyEventArgs e)
@@ -331,24 +352,31 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _runtime.Screen.Height = GraphicsDevice.PresentationParameters.BackBufferHeight;
     }
 
+    /// <summary>How long a frame sleeps while the window is in the background (nothing moves there).</summary>
+    private static readonly TimeSpan BackgroundSleep = TimeSpan.FromMilliseconds(50);
+
     private void SetPaused(bool paused)
     {
         if (_runtime == null || Screenshotting) return;
+        Log.Info(paused ? "Window minimised or hidden: game time and music held." : "Window shown again: game time and music carry on.");
+        InactiveSleepTime = paused ? BackgroundSleep : TimeSpan.Zero;
         _runtime.SetPaused(paused);
         (_audio as MonoGameAudio)?.SetPaused(paused);
     }
 
+    /// <summary>Stores the settings (the store itself is closed by whoever opened it, which logs what it could not keep).</summary>
     private void Shutdown()
     {
-        try { _prefs?.Flush(); }
+        try
+        {
+            if (_prefs != null && !_prefs.Flush()) Log.Error($"At exit, {_prefs.UnstoredKeys.Count} changes could not be stored.");
+        }
         catch (Exception ex) { Log.Error($"Preferences flush at exit failed: {ex.Message}"); }
-        _prefs?.Dispose();
         _prefs = null;
         var seconds = _clock.Elapsed.TotalSeconds;
         Log.Info($"Exit after {_frame} frames in {seconds:0.0} s ({(seconds > 0 ? _frame / seconds : 0):0.0} frames a second), {_renderer?.Uploads ?? 0} texture uploads, {_text?.RasterCount ?? 0} text pictures.");
         _capture?.Dispose();
         _renderer?.Dispose();
         _text?.Dispose();
-        foreach (var r in _signals) r.Dispose();
     }
 }

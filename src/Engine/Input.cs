@@ -17,8 +17,10 @@ public sealed class PointerEvent
     public Node? PressHit { get; internal set; }
     /// <summary>True once a drag has begun in this gesture.</summary>
     public bool Dragging { get; internal set; }
-    /// <summary>Mouse-wheel steps (positive away from the user).</summary>
+    /// <summary>Mouse-wheel steps (positive away from the user: up).</summary>
     public float Wheel { get; internal set; }
+    /// <summary>Sideways wheel steps (positive to the right): a tilting wheel, or the wheel turned with Shift held.</summary>
+    public float WheelX { get; internal set; }
 }
 
 /// <summary>Receives the press of a gesture that started on its node or a descendant.</summary>
@@ -109,8 +111,9 @@ public sealed class InputSystem
     public void QueuePointerMove(Vector2 screen) => _queue.Enqueue(() => PointerMove(screen));
     /// <summary>Queues a release at a screen position.</summary>
     public void QueuePointerUp(Vector2 screen) => _queue.Enqueue(() => PointerUp(screen));
-    /// <summary>Queues mouse-wheel steps at a screen position.</summary>
-    public void QueueWheel(Vector2 screen, float steps) => _queue.Enqueue(() => Wheel(screen, steps));
+    /// <summary>Queues mouse-wheel steps at a screen position: <paramref name="steps"/> up (positive) or down,
+    /// <paramref name="stepsX"/> sideways (positive to the right).</summary>
+    public void QueueWheel(Vector2 screen, float steps, float stepsX = 0) => _queue.Enqueue(() => Wheel(screen, steps, stepsX));
     /// <summary>Queues a key press.</summary>
     public void QueueKey(Key key, KeyModifiers mods = KeyModifiers.None) => _queue.Enqueue(() => KeyPress(key, mods));
     /// <summary>Queues committed text (typed characters, or text composed by an input method).</summary>
@@ -234,13 +237,15 @@ public sealed class InputSystem
         _downTarget = _clickTarget = _dragTarget = null;
     }
 
-    private void Wheel(Vector2 screen, float steps)
+    private void Wheel(Vector2 screen, float steps, float stepsX)
     {
         Fill(screen);
         _event.Wheel = steps;
+        _event.WheelX = stepsX;
         var hit = _rt.Raycast(_event.WorldPosition);
         foreach (var h in Handlers<IScrollHandler>(UpNode<IScrollHandler>(hit))) h.OnScroll(_event);
         _event.Wheel = 0;
+        _event.WheelX = 0;
     }
 
     private static List<T> Handlers<T>(Node? n) where T : class

@@ -80,6 +80,12 @@ public sealed class Tween
     /// <summary>Sets the completion callback; returns this tween.</summary>
     public Tween OnComplete(Action callback) { Completed = callback; return this; }
 
+    /// <summary>Jumps to the end value at once and fires the completion callback, as if the time had run out.</summary>
+    public void Finish()
+    {
+        if (IsActive) System?.FinishNow(this);
+    }
+
     /// <summary>Stops the tween where it is; the completion callback does not fire.</summary>
     public void Kill()
     {
@@ -151,19 +157,21 @@ public sealed class TweenSystem
             if (t.Target.IsDestroyed) { t.Kill(); continue; }
             var elapsed = _clock.Now(t.Unscaled) - t.StartTime;
             var n = t.Duration <= 0 ? 1 : elapsed / t.Duration;
-            if (n >= 1 - 1e-9)
-            {
-                Write(t.Target, t.Property, t.To);
-                t.Kill();
-                try { t.Completed?.Invoke(); }
-                catch (Exception ex) { Log.Error($"Tween completion on '{t.Target.Name}' failed: {ex}"); }
-            }
+            if (n >= 1 - 1e-9) FinishNow(t);
             else
             {
                 var p = (float)Easing.Evaluate(t.Ease, n);
                 Write(t.Target, t.Property, t.From + (t.To - t.From) * p);
             }
         }
+    }
+
+    internal void FinishNow(Tween t)
+    {
+        Write(t.Target, t.Property, t.To);
+        t.Kill();
+        try { t.Completed?.Invoke(); }
+        catch (Exception ex) { Log.Error($"Tween completion on '{t.Target.Name}' failed: {ex}"); }
     }
 
     internal void KillOwnedBy(Node node) => KillAll(node);

@@ -14,6 +14,7 @@ namespace BexaRuved.Desktop.Platform;
 internal static unsafe partial class Sdl
 {
     private const string Lib = "SDL2";
+    private const uint WindowEvent = 0x200;
     private const uint TextEditingEvent = 0x302;
     private const uint MouseMotionEvent = 0x400;
     private const uint MouseButtonDownEvent = 0x401;
@@ -81,6 +82,24 @@ internal static unsafe partial class Sdl
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
+    [LibraryImport(Lib, EntryPoint = "SDL_GetCurrentVideoDriver")]
+    private static partial IntPtr GetCurrentVideoDriverRaw();
+
+    /// <summary>The video driver SDL runs on ("x11", "wayland", "offscreen", …), or null when SDL is not reachable or has none.</summary>
+    public static string? VideoDriver()
+    {
+        try
+        {
+            var p = GetCurrentVideoDriverRaw();
+            return p == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(p);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
+    /// <summary>True when SDL fell back to a driver without a visible window although none was asked for.</summary>
+    public static bool RunsWithoutDisplay(string? driver, string? requested) =>
+        driver is "offscreen" or "dummy" or "evdev" && !string.Equals(requested, driver, StringComparison.OrdinalIgnoreCase);
+
     [LibraryImport(Lib, EntryPoint = "SDL_AddEventWatch")]
     private static partial void AddEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userdata);
 
@@ -108,9 +127,10 @@ internal static unsafe partial class Sdl
     }
 
     /// <summary>What the host takes from SDL's event stream itself, in the order it happened.</summary>
-    public enum EventKind { Composition, PointerDown, PointerMove, PointerUp }
+    public enum EventKind { Composition, PointerDown, PointerMove, PointerUp, Window }
 
-    /// <summary>One event: a composition text, or a left-button press, move or release at window pixels.</summary>
+    /// <summary>One event: a composition text, a left-button press, move or release at window pixels, or a window
+    /// event (its SDL number in <see cref="X"/>).</summary>
     public readonly record struct Event(EventKind Kind, string Text = "", int X = 0, int Y = 0);
 
     private static readonly ConcurrentQueue<Event> Events = new();
@@ -163,6 +183,10 @@ internal static unsafe partial class Sdl
                     Events.Enqueue(new Event(EventKind.Composition, Encoding.UTF8.GetString(text, n)));
                     break;
                 }
+                case WindowEvent:
+                    // SDL_WindowEvent: type, timestamp, windowID (3 × Uint32), event (Uint8), …
+                    Events.Enqueue(new Event(EventKind.Window, "", b[12]));
+                    break;
                 case MouseButtonDownEvent or MouseButtonUpEvent:
                     // SDL_MouseButtonEvent: type, timestamp, windowID, which (4 × Uint32), button, state, clicks,
                     // padding (4 × Uint8), x, y (Sint32).

@@ -51,7 +51,7 @@ public sealed partial class GameController
         HideCaptureControls();
         GO_RecordingBackground?.SetActive(true);
         GO_Recording?.SetActive(true);
-        if (Txt_Recording != null) Txt_Recording.Text = Texts.Get(TextKeys.MovieRecording, Language);
+        if (Txt_Recording != null) Txt_Recording.Text = Texts.Of(Runtime).Text(TextKeys.MovieRecording, Language);
         if (Txt_Progress != null) Txt_Progress.Text = SharedProgress.Text(0);
 
         var (width, height) = Runtime.Screen.CanvasPixelSize;

@@ -1,6 +1,7 @@
 using System.Collections;
 using BexaRuved.Engine;
 using BexaRuved.Game.Capture;
+using BexaRuved.Game.Core;
 using BexaRuved.Game.Platform;
 
 namespace BexaRuved.Game.DressUp;
@@ -31,7 +32,7 @@ public sealed partial class GameController
     /// <summary>The screenshot arrived: build the share text, end the share request and share the picture.</summary>
     public void OnScreenshotTakenDelegate(FrameImage? tex)
     {
-        var text = ShareText.Build(Language, Market, Capture.Links);
+        var text = ShareText.Build(Texts.Of(Runtime), Language, Market, Capture.Links);
         bShare = false;
         LastShareText = text;
         if (tex == null)

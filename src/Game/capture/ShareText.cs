@@ -18,9 +18,9 @@ public sealed record ShareLinks(string GooglePlay, string General, string Korean
 public static class ShareText
 {
     /// <summary>The share text for an interface language and a store build.</summary>
-    public static string Build(int language, int market, ShareLinks links)
+    public static string Build(Texts texts, int language, int market, ShareLinks links)
     {
-        var hashtag = Texts.Get(TextKeys.ShareHashtag, language is 1 or 2 ? language : 0);
+        var hashtag = texts.Text(TextKeys.ShareHashtag, language is 1 or 2 ? language : 0);
         var separator = market < 3 ? "\n" : "";
         var link = market switch
         {

@@ -146,8 +146,6 @@ public sealed partial class GameController : Behaviour
     public bool bSaveLoad;
     public bool bLine;
     public int iBackgroundIndex;
-    public int iMenuClothes = 1;
-    public int iMenuSide = 1;
     public string sMovieFileName = "";
 
     // ---- working colours and wear scratch values ---------------------------------------------------------------
@@ -225,10 +223,10 @@ public sealed partial class GameController : Behaviour
             LD_Data[c] = res.LoadData<BexaData>(PartCategory.DataPath(c)) ?? new BexaData();
         Spr_ImagesBody = res.LoadSheet("UI/Body");
         Spr_ImagesUI = res.LoadSheet("UI/UI");
-        Spr_ImagesR = res.LoadSheet("Images/R/R");
-        Spr_ImagesS = res.LoadSheet("Images/S/S");
-        Spr_ImagesT = res.LoadSheet("Images/T/T");
-        Spr_ImagesV = res.LoadSheet("Images/V/V");
+        Spr_ImagesR = res.LoadSheet(FreeItemKinds.EtcFront.SheetPath!);
+        Spr_ImagesS = res.LoadSheet(FreeItemKinds.EtcBack.SheetPath!);
+        Spr_ImagesT = res.LoadSheet(FreeItemKinds.Pet.SheetPath!);
+        Spr_ImagesV = res.LoadSheet(FreeItemKinds.Font.SheetPath!);
     }
 
     // ---- game mode ---------------------------------------------------------------------------------------------
@@ -248,26 +246,20 @@ public sealed partial class GameController : Behaviour
         V_CharacterPosition = new Vector2(two ? -CharacterSideX : 0, 0);
         PlaceCharacter(0, V_CharacterPosition.X);
 
-        switch (iGameMode)
-        {
-            case 1:
-            case 2:
-                iEdit = 0;
-                SetBody(0, BodyIndex.Boy);
-                Wear(0, PartCategory.Eyebrow, 21);
-                Wear(0, PartCategory.Eye, 41);
-                Wear(0, PartCategory.HairFront, 13);
-                break;
-            case 3:
-                iEdit = 1;
-                SetBody(1, BodyIndex.Girl);
-                Wear(1, PartCategory.Eyebrow, 14);
-                Wear(1, PartCategory.Eye, 15);
-                Wear(1, PartCategory.HairFront, 32);
-                break;
-        }
+        // Mode defaults: every character starts in its body's own look (the table in StartLooks).
+        for (var i = 0; i < 2; i++) DressInStartLook(i, StartLooks.For(iGameMode, i));
+        AdjustLayer();
         iEdit = 0;
         iCurrentCategory = 0;
+    }
+
+    /// <summary>Shows a start look on a character: its body, its worn entries, and every other removable part taken off.</summary>
+    private void DressInStartLook(int character, StartLooks.Look look)
+    {
+        SetBody(character, look.Body);
+        foreach (var category in StartLooks.Removable) SlotFor(category, character)?.SetActive(false);
+        foreach (var (category, index) in look.Wear)
+            if (EntryCount(category) > index) Wear(character, category, index);
     }
 
     /// <summary>Re-reads the stored game mode and resets the scene (after the game mode window changed it).</summary>
@@ -420,26 +412,7 @@ public sealed partial class GameController : Behaviour
 
     /// <summary>The slot object of a worn category for a character (hair: the base; 7 and 8 share the bottoms;
     /// poses: the base), or null outside 0 to 16.</summary>
-    public Node? SlotFor(int category, int character) => category switch
-    {
-        PartCategory.Eyebrow => GO_Eyebrow[character],
-        PartCategory.Eye => GO_Eye[character],
-        PartCategory.Mouth => GO_Mouth[character],
-        PartCategory.FaceAdorment => GO_FaceAdorment[character],
-        PartCategory.HairFront => GO_HairFrontBase[character],
-        PartCategory.HairBack => GO_HairBackBase[character],
-        PartCategory.Shirt => GO_Shirt[character],
-        PartCategory.Pants or PartCategory.Pants2 => GO_Pants[character],
-        PartCategory.Pose => GO_PoseBase[character],
-        PartCategory.Socks => GO_Socks[character],
-        PartCategory.Shoes => GO_Shoes[character],
-        PartCategory.AccNecklace => GO_AccNecklace[character],
-        PartCategory.AccEarring => GO_AccEarring[character],
-        PartCategory.AccBag => GO_AccBag[character],
-        PartCategory.AccHairband => GO_AccHairband[character],
-        PartCategory.AccGlass => GO_AccGlass[character],
-        _ => null,
-    };
+    public Node? SlotFor(int category, int character) => WornPartKinds.Of(category)?.Slot(this, character);
 
     /// <summary>Catalogue entry <paramref name="index"/> of a category; entry 0 when the index is outside the list,
     /// null when the category has no entries.</summary>

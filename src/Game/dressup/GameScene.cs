@@ -36,21 +36,18 @@ public static class GameScene
     public const float CaptureButton = 112;
     public const float CaptureButtonsY = -548;
 
-    private static readonly Color4 PanelColor = new(1f, 0.965f, 0.985f, 0.96f);
     private static readonly Color4 BarColor = new(1f, 0.86f, 0.92f, 0.97f);
     private static readonly Color4 ButtonColor = new(1f, 1f, 1f, 0.97f);
     private static readonly Color4 TrashColor = new(0.47f, 0.1f, 0.1f, 0.78f);
     private static readonly Color4 StageTop = new(1f, 0.9f, 0.94f);
     private static readonly Color4 StageBottom = new(0.86f, 0.84f, 1f);
-    private static readonly Color4 RecordingBackdropColor = new(0.1f, 0.02f, 0.08f, 0.5f);
-    private static readonly Color4 RecordingAccent = new(0.9f, 0.33f, 0.56f);
-    private static readonly Color4 RecordingInk = new(0.36f, 0.2f, 0.36f);
 
-    /// <summary>The look the characters have before anything is worn or reset: (category, entry) per character.</summary>
-    public static readonly (int Category, int Index)[][] AuthoredLook =
+    /// <summary>The look the characters have before anything is worn or reset: (category, entry) per character
+    /// (the Girl mode's start look; the game mode's defaults then dress each character for its mode).</summary>
+    public static readonly IReadOnlyList<(int Category, int Index)>[] AuthoredLook =
     {
-        new[] { (0, 0), (1, 0), (2, 0), (4, 0), (5, 0), (6, 0), (7, 0), (10, 0), (11, 0) },
-        new[] { (0, 1), (1, 1), (2, 0), (4, 1), (6, 1), (7, 1), (11, 1) },
+        StartLooks.For(0, 0).Wear,
+        StartLooks.For(0, 1).Wear,
     };
 
     /// <summary>Builds the scene under its root.</summary>
@@ -95,7 +92,7 @@ public static class GameScene
         menuPanel.FillParent = true;
         var subMenu = menuPanel.AddChild("GO_SubMenu");
         subMenu.Size = new Vector2(420, 640);
-        subMenu.Add(new Image { Sprite = PlainSprites.RoundedPanel(32), DrawMode = ImageDrawMode.Sliced, Color = PanelColor });
+        subMenu.Add(new Image { Sprite = PlainSprites.RoundedPanel(32), DrawMode = ImageDrawMode.Sliced, Color = Palette.Panel });
         menuPanel.SetActive(false);
         gc.GO_MenuPanel = menuPanel;
         gc.GO_SubMenu = subMenu;
@@ -277,7 +274,7 @@ public static class GameScene
         var height = count * SideButton + (count - 1) * SideGap + 24;
         side.Size = new Vector2(SideButton + 24, height);
         side.X = -82;
-        side.Add(new Image { Sprite = PlainSprites.RoundedPanel(28), DrawMode = ImageDrawMode.Sliced, Color = PanelColor });
+        side.Add(new Image { Sprite = PlainSprites.RoundedPanel(28), DrawMode = ImageDrawMode.Sliced, Color = Palette.Panel });
         gc.GO_SideMenu = side;
 
         var names = new[] { "GO_ButtonMirror", "GO_ButtonLayer", "GO_ButtonChange", "GO_ButtonDelete", "GO_ButtonUndo", "GO_ButtonRedo" };
@@ -327,7 +324,7 @@ public static class GameScene
         var mark = button.AddChild("Txt_Side");
         mark.Size = new Vector2(30, 30);
         mark.Position = new Vector3(ToolButton / 2 - 12, -ToolButton / 2 + 12, 0);
-        mark.Add(new Image { Sprite = PlainSprites.Disc(), Color = new Color4(0.96f, 0.52f, 0.69f), RaycastTarget = false });
+        mark.Add(new Image { Sprite = PlainSprites.Disc(), Color = Palette.Pink, RaycastTarget = false });
         var label = mark.AddChild("Txt_Label");
         label.FillParent = true;
         label.Add(new TextLabel { Text = text, FontSize = 20, Bold = true, Color = Color4.White, Wrap = false });
@@ -383,7 +380,7 @@ public static class GameScene
         panel.Pivot = new Vector2(0.5f, 0);
         panel.Position = new Vector3(0, 0, 0);
         panel.Size = new Vector2(720, ClothesHeight);
-        panel.Add(new Image { Sprite = PlainSprites.RoundedPanel(30), DrawMode = ImageDrawMode.Sliced, Color = PanelColor });
+        panel.Add(new Image { Sprite = PlainSprites.RoundedPanel(30), DrawMode = ImageDrawMode.Sliced, Color = Palette.Panel });
         gc.GO_MenuClothes = panel;
 
         var view = panel.AddChild("SR_Clothes");
@@ -482,17 +479,17 @@ public static class GameScene
     {
         var backdrop = root.AddChild("GO_RecordingBackground");
         backdrop.FillParent = true;
-        backdrop.Add(new Image { Color = RecordingBackdropColor, RaycastTarget = true });
+        backdrop.Add(new Image { Color = Palette.Dim, RaycastTarget = true });
         backdrop.SetActive(false);
         gc.GO_RecordingBackground = backdrop;
 
         var indicator = root.AddChild("GO_Recording");
         indicator.Size = new Vector2(600, 380);
-        indicator.Add(new Image { Sprite = PlainSprites.RoundedPanel(36), DrawMode = ImageDrawMode.Sliced, Color = PanelColor, RaycastTarget = false });
+        indicator.Add(new Image { Sprite = PlainSprites.RoundedPanel(36), DrawMode = ImageDrawMode.Sliced, Color = Palette.Panel, RaycastTarget = false });
         var text = indicator.AddChild("Txt_Recording");
         text.Size = new Vector2(540, 190);
         text.Y = 70;
-        gc.Txt_Recording = text.Add(new TextLabel { FontSize = 34, MinFontSize = 18, Color = RecordingInk, LineSpacing = 1.3f });
+        gc.Txt_Recording = text.Add(new TextLabel { FontSize = 34, MinFontSize = 18, Color = Palette.Ink, LineSpacing = 1.3f });
         var spinner = indicator.AddChild("Img_Spinner");
         spinner.Size = new Vector2(72, 72);
         spinner.Position = new Vector3(-110, -100, 0);
@@ -502,13 +499,13 @@ public static class GameScene
             var a = k * MathF.PI / 4;
             dot.Size = new Vector2(16, 16);
             dot.Position = new Vector3(28 * MathF.Cos(a), 28 * MathF.Sin(a), 0);
-            dot.Add(new Image { Sprite = PlainSprites.Disc(), Color = RecordingAccent with { A = 0.25f + 0.75f * k / 7f }, RaycastTarget = false });
+            dot.Add(new Image { Sprite = PlainSprites.Disc(), Color = Palette.Rose with { A = 0.25f + 0.75f * k / 7f }, RaycastTarget = false });
         }
         spinner.Add(new Spinner());
         var progress = indicator.AddChild("Txt_Progress");
         progress.Size = new Vector2(220, 80);
         progress.Position = new Vector3(40, -100, 0);
-        gc.Txt_Progress = progress.Add(new TextLabel { Text = "0 %", FontSize = 52, Bold = true, Color = RecordingAccent, Wrap = false });
+        gc.Txt_Progress = progress.Add(new TextLabel { Text = "0 %", FontSize = 52, Bold = true, Color = Palette.Rose, Wrap = false });
         indicator.SetActive(false);
         gc.GO_Recording = indicator;
 

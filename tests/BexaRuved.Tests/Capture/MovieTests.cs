@@ -9,7 +9,6 @@ using GameTexts = BexaRuved.Game.Core.Texts;
 namespace BexaRuved.Tests.Capture;
 
 /// <summary>GIF movies from the full-screen view: recording, progress, where they go and how they fail.</summary>
-[Collection(GameCollection.Name)]
 public sealed class MovieTests : IClassFixture<EditingContent>
 {
     private readonly EditingContent _content;
@@ -30,7 +29,7 @@ public sealed class MovieTests : IClassFixture<EditingContent>
         Assert.True(gc.GO_Recording!.ActiveSelf);
         Assert.True(gc.GO_RecordingBackground!.ActiveSelf);
         Assert.All(new[] { gc.GO_ButtonPicture!, gc.GO_ButtonMovie!, gc.GO_ButtonFullScreenCancel! }, b => Assert.False(b.ActiveSelf));
-        Assert.Equal(GameTexts.Get(TextKeys.MovieRecording, 0), gc.Txt_Recording!.Text);
+        Assert.Equal(rig.Text(TextKeys.MovieRecording), gc.Txt_Recording!.Text);
         // The window changes size during the recording; the movie keeps the size it started with.
         rig.Host.StepSeconds(1);
         rig.Host.Runtime.Screen.Width = 500;
@@ -54,7 +53,7 @@ public sealed class MovieTests : IClassFixture<EditingContent>
         Assert.Equal(new[] { "BexaRorez/Movies/20260304050607.gif" }, rig.Files());
         Assert.False(gc.GO_Recording.ActiveSelf);
         Assert.True(gc.GO_ButtonMovie!.ActiveSelf);
-        Assert.Equal(GameTexts.Fill(GameTexts.Get(TextKeys.InfoCompleteMovieFolder, 0), "BexaRorez/Movies") + "\n" + rig.MoviesFolder, rig.Info!.Txt_Info!.Text);
+        Assert.Equal(GameTexts.Fill(rig.Text(TextKeys.InfoCompleteMovieFolder), "BexaRorez/Movies") + "\n" + rig.MoviesFolder, rig.Info!.Txt_Info!.Text);
     }
 
     [Fact]
@@ -131,7 +130,7 @@ public sealed class MovieTests : IClassFixture<EditingContent>
             case "album":
                 Assert.Empty(rig.Files());
                 Assert.Equal(("BexaRorez", "20260304050607", ".gif", true), (library.Saved[0].Album, library.Saved[0].Name, library.Saved[0].Extension, library.Saved[0].IsImage));
-                Assert.Equal(GameTexts.Get(TextKeys.InfoCompleteMovieAlbum, 0), text);
+                Assert.Equal(rig.Text(TextKeys.InfoCompleteMovieAlbum), text);
                 break;
         }
     }
@@ -151,7 +150,7 @@ public sealed class MovieTests : IClassFixture<EditingContent>
         Assert.False(gc.GO_Recording!.ActiveSelf);
         Assert.False(gc.GO_RecordingBackground!.ActiveSelf);
         Assert.All(new[] { gc.GO_ButtonPicture!, gc.GO_ButtonMovie!, gc.GO_ButtonFullScreenCancel! }, b => Assert.True(b.ActiveSelf));
-        Assert.Equal(GameTexts.Get(TextKeys.InfoMovieFail, 0), rig.Info!.Txt_Info!.Text);
+        Assert.Equal(rig.Text(TextKeys.InfoMovieFail), rig.Info!.Txt_Info!.Text);
         Assert.Equal(0, gc.RecordedFrameCount);
     }
 
@@ -164,7 +163,7 @@ public sealed class MovieTests : IClassFixture<EditingContent>
         rig.EnterFullScreen();
         gc.OnClickMovie();
         Assert.True(rig.StepUntil(() => !gc.bMovie));
-        Assert.Equal(GameTexts.Get(TextKeys.InfoMovieFail, 0), rig.Info!.Txt_Info!.Text);
+        Assert.Equal(rig.Text(TextKeys.InfoMovieFail), rig.Info!.Txt_Info!.Text);
         Assert.Empty(rig.Files());
         rig.Info.OnClickClose();
         rig.Host.StepSeconds(0.5);
@@ -176,7 +175,7 @@ public sealed class MovieTests : IClassFixture<EditingContent>
         rig.Host.Step(5);
         Assert.False(gc.bMovie);
         Assert.False(gc.GO_Recording!.ActiveSelf);
-        Assert.Equal(GameTexts.Get(TextKeys.InfoFailedPermission, 0), rig.Info.Txt_Info!.Text);
+        Assert.Equal(rig.Text(TextKeys.InfoFailedPermission), rig.Info.Txt_Info!.Text);
         Assert.Equal(new[] { "BexaRorez" }, rig.Files());
     }
 }

@@ -10,7 +10,6 @@ using GameTexts = BexaRuved.Game.Core.Texts;
 namespace BexaRuved.Tests.Capture;
 
 /// <summary>Pictures from the full-screen view: what they show, what they are called, where they go, how they fail.</summary>
-[Collection(GameCollection.Name)]
 public sealed class PictureTests : IClassFixture<EditingContent>
 {
     private readonly EditingContent _content;
@@ -63,7 +62,7 @@ public sealed class PictureTests : IClassFixture<EditingContent>
         Assert.True(rig.StepUntil(() => !gc.bPicture));
         Assert.InRange(rig.Host.Runtime.Clock.Time - written, 0.95, 1.1);
         Assert.True(rig.Info!.IsOpen);
-        Assert.Equal(GameTexts.Fill(GameTexts.Get(TextKeys.InfoCompletePictureFolder, 0), "BexaRorez/Pictures") + "\n" + rig.PicturesFolder, rig.Info.Txt_Info!.Text);
+        Assert.Equal(GameTexts.Fill(rig.Text(TextKeys.InfoCompletePictureFolder), "BexaRorez/Pictures") + "\n" + rig.PicturesFolder, rig.Info.Txt_Info!.Text);
 
         rig.Info.OnClickClose();
         rig.Host.StepSeconds(0.5);
@@ -133,7 +132,7 @@ public sealed class PictureTests : IClassFixture<EditingContent>
             case "album":
                 Assert.Empty(rig.Files());
                 Assert.Equal(("BexaRorez", "20260304050607", ".png", true), (library.Saved[0].Album, library.Saved[0].Name, library.Saved[0].Extension, library.Saved[0].IsImage));
-                Assert.Equal(GameTexts.Get(TextKeys.InfoCompletePictureAlbum, 0), text);
+                Assert.Equal(rig.Text(TextKeys.InfoCompletePictureAlbum), text);
                 break;
         }
     }
@@ -154,7 +153,7 @@ public sealed class PictureTests : IClassFixture<EditingContent>
         Assert.False(gc.GO_Flash!.ActiveSelf);
         Assert.True(gc.GO_ButtonPicture!.ActiveSelf);
         Assert.Equal(new[] { "BexaRorez" }, rig.Files());
-        Assert.Equal(GameTexts.Get(TextKeys.InfoFailedPermission, 0), rig.Info!.Txt_Info!.Text);
+        Assert.Equal(rig.Text(TextKeys.InfoFailedPermission), rig.Info!.Txt_Info!.Text);
     }
 
     [Fact]
@@ -171,7 +170,7 @@ public sealed class PictureTests : IClassFixture<EditingContent>
         Assert.Empty(rig.Files());
         Assert.All(new[] { gc.GO_ButtonPicture!, gc.GO_ButtonMovie!, gc.GO_ButtonFullScreenCancel! }, b => Assert.True(b.ActiveSelf));
         Assert.False(gc.GO_Flash!.ActiveSelf);
-        Assert.Equal(GameTexts.Get(TextKeys.InfoFailedPermission, 0), rig.Info!.Txt_Info!.Text);
+        Assert.Equal(rig.Text(TextKeys.InfoFailedPermission), rig.Info!.Txt_Info!.Text);
         gc.Capture.Folder.OpenTemporary = path => new FileStream(path, FileMode.CreateNew);
         rig.Info.OnClickClose();
         rig.Host.StepSeconds(0.5);

@@ -10,7 +10,6 @@ using GameTexts = BexaRuved.Game.Core.Texts;
 namespace BexaRuved.Tests.Capture;
 
 /// <summary>The share text, the share flow, the storage-permission gate and the Android bridge stand-in.</summary>
-[Collection(GameCollection.Name)]
 public sealed class ShareAndGateTests : IClassFixture<EditingContent>
 {
     private static readonly ShareLinks Links = new("https://play.example/g", "https://store.example/all", "https://store.example/ko", "https://store.example/ja");
@@ -36,8 +35,8 @@ public sealed class ShareAndGateTests : IClassFixture<EditingContent>
     [InlineData(1, 7, "#ベクサルベド")]
     public void The_share_text_is_the_hashtag_a_line_break_and_the_link_by_language_and_store(int language, int market, string expected)
     {
-        using var _ = new EditingScene(_content); // loads the text table
-        Assert.Equal(expected, ShareText.Build(language, market, Links));
+        using var scene = new EditingScene(_content);
+        Assert.Equal(expected, ShareText.Build(GameTexts.Of(scene.Rt), language, market, Links));
     }
 
     [Fact]
@@ -53,7 +52,7 @@ public sealed class ShareAndGateTests : IClassFixture<EditingContent>
         Assert.False(gc.bShare);
         Assert.Equal("#BexaRorez\nhttps://play.example/g", rig.Host.Clipboard.Text);
         Assert.Equal(new[] { "BexaRorez/Pictures/20260304050607.png" }, rig.Files());
-        Assert.Equal(GameTexts.Fill(GameTexts.Get(TextKeys.InfoShareReady, 0), rig.PicturesFolder), rig.Info!.Txt_Info!.Text);
+        Assert.Equal(GameTexts.Fill(rig.Text(TextKeys.InfoShareReady), rig.PicturesFolder), rig.Info!.Txt_Info!.Text);
         Assert.True(gc.bFullScreen);
         Assert.True(gc.GO_ButtonFullScreenCancel!.ActiveSelf);
         Assert.False(gc.GO_ButtonPicture.ActiveSelf);
@@ -94,7 +93,7 @@ public sealed class ShareAndGateTests : IClassFixture<EditingContent>
         Assert.Equal(passes, gc.PassStorageGate(gc.PlaceFor(movie: false)));
         Assert.Equal(asked, permission.Calls.Contains("Request:False"));
         Assert.Equal(!passes, rig.Info!.IsOpen);
-        if (!passes) Assert.Equal(GameTexts.Get(TextKeys.InfoFailedPermission, 0), rig.Info.Txt_Info!.Text);
+        if (!passes) Assert.Equal(rig.Text(TextKeys.InfoFailedPermission), rig.Info.Txt_Info!.Text);
         Assert.Equal(api >= 33 && market == 0, !permission.Calls.Contains("Check:True"));
     }
 

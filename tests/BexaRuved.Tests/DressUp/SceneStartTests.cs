@@ -5,7 +5,6 @@ using BexaRuved.Tests.Support;
 
 namespace BexaRuved.Tests.DressUp;
 
-[Collection(GameCollection.Name)]
 public sealed class SceneStartTests : IClassFixture<DressUpFixtureHolder>
 {
     private readonly DressUpFixture _content;
@@ -127,9 +126,11 @@ public sealed class SceneStartTests : IClassFixture<DressUpFixtureHolder>
             Assert.Equal("A" + (mode == 3 && i == 1 ? "014" : $"00{i}") + "0A", GameController.SpriteName(gc.GO_Eyebrow[i]));
             Assert.Equal("C0000A", GameController.SpriteName(gc.GO_Mouth[i]));
             Assert.False(gc.bMirror0[0] || gc.bMirror1[0]);
-            foreach (var c in new[] { 3, 5, 6, 7, 9, 10, 11, 12, 13, 14, 15, 16 })
-                Assert.False(gc.SlotFor(c, i)!.ActiveSelf, $"slot {c} of character {i}");
         }
+        // Both characters are back in the look a fresh scene of the mode starts with.
+        using var fresh = new DressUpScene(_content.Root, mode);
+        for (var i = 0; i < 2; i++)
+            Assert.Equal(RealContentTests.WornCodes(fresh.Gc, i), RealContentTests.WornCodes(gc, i));
         // Character 0 is the girl, character 1 the boy, unless the mode makes both girls.
         Assert.Equal("001", gc.Img_Body[0].Sprite!.Name);
         Assert.Equal(mode == 3 ? "001" : "002", gc.Img_Body[1].Sprite!.Name);

@@ -2,7 +2,7 @@ using BexaRuved.Engine;
 
 namespace BexaRuved.Game.DressUp;
 
-/// <summary>Backgrounds, and the entry points of the scene menu and the full-screen view that the back key reaches.</summary>
+/// <summary>Backgrounds: a background button tapped, and showing a background by its index.</summary>
 public sealed partial class GameController
 {
     /// <summary>A background button tapped.</summary>
@@ -36,14 +36,5 @@ public sealed partial class GameController
             img.Enabled = img.Sprite != null;
         }
         iBackgroundIndex = iClickedIndex;
-    }
-
-    /// <summary>Opens or closes the menu panel.</summary>
-    public void OnClickMenu()
-    {
-        PlayClick();
-        bMenu = !bMenu;
-        GO_MenuPanel?.SetActive(bMenu);
-        GO_SubMenu?.SetActive(bMenu);
     }
 }

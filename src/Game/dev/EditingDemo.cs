@@ -1,8 +1,9 @@
 using System.Numerics;
 using BexaRuved.Engine;
 using BexaRuved.Game.Core;
+using BexaRuved.Game.DressUp;
 
-namespace BexaRuved.Game.DressUp;
+namespace BexaRuved.Game.Dev;
 
 /// <summary>
 /// A developer aid for pictures of the editor: with the environment variable <see cref="Variable"/> set, the scene
@@ -25,6 +26,14 @@ public sealed class EditingDemo : Behaviour
     {
         var v = Environment.GetEnvironmentVariable(Variable);
         return string.IsNullOrWhiteSpace(v) ? null : v.Trim();
+    }
+
+    /// <summary>Adds the demo <paramref name="which"/> to a built dress-up scene.</summary>
+    public static void Attach(Node sceneRoot, string which)
+    {
+        var gc = sceneRoot.SelfAndDescendants().Select(n => n.Get<GameController>()).FirstOrDefault(g => g != null);
+        if (gc == null) return;
+        sceneRoot.AddChild("EditingDemo").Add(new EditingDemo { GC_Controller = gc, Which = which });
     }
 
     /// <inheritdoc />
@@ -58,13 +67,6 @@ public sealed class EditingDemo : Behaviour
         {
             s.iMode = 4;
             gc.ChangeGameMode();
-            // The reset leaves only faces and front hair: dress both in the scene's starting look again.
-            for (var i = 0; i < 2; i++)
-                foreach (var (category, index) in GameScene.AuthoredLook[i])
-                    if (gc.EntryCount(category) > index) gc.Wear(i, category, index);
-            gc.AdjustLayer();
-            gc.iEdit = 0;
-            gc.iCurrentCategory = 0;
         }
         Decorate(gc);
         if (which == "trash") HoldOverTrash(gc);
