@@ -1,3 +1,4 @@
+using BexaRuved.Game.Core;
 using System.Collections;
 using BexaRuved.Engine;
 using BexaRuved.Game.Capture;
