@@ -42,9 +42,6 @@ public static class GameScene
     private static readonly Color4 TrashColor = new(0.47f, 0.1f, 0.1f, 0.78f);
     private static readonly Color4 StageTop = new(1f, 0.9f, 0.94f);
     private static readonly Color4 StageBottom = new(0.86f, 0.84f, 1f);
-    private static readonly Color4 RecordingBackdropColor = new(0.1f, 0.02f, 0.08f, 0.5f);
-    private static readonly Color4 RecordingAccent = new(0.9f, 0.33f, 0.56f);
-    private static readonly Color4 RecordingInk = new(0.36f, 0.2f, 0.36f);
 
     /// <summary>The look the characters have before anything is worn or reset: (category, entry) per character
     /// (the Girl mode's start look; the game mode's defaults then dress each character for its mode).</summary>
@@ -488,7 +485,7 @@ public static class GameScene
     {
         var backdrop = root.AddChild("GO_RecordingBackground");
         backdrop.FillParent = true;
-        backdrop.Add(new Image { Color = RecordingBackdropColor, RaycastTarget = true });
+        backdrop.Add(new Image { Color = Palette.Dim, RaycastTarget = true });
         backdrop.SetActive(false);
         gc.GO_RecordingBackground = backdrop;
 
@@ -498,7 +495,7 @@ public static class GameScene
         var text = indicator.AddChild("Txt_Recording");
         text.Size = new Vector2(540, 190);
         text.Y = 70;
-        gc.Txt_Recording = text.Add(new TextLabel { FontSize = 34, MinFontSize = 18, Color = RecordingInk, LineSpacing = 1.3f });
+        gc.Txt_Recording = text.Add(new TextLabel { FontSize = 34, MinFontSize = 18, Color = Palette.Ink, LineSpacing = 1.3f });
         var spinner = indicator.AddChild("Img_Spinner");
         spinner.Size = new Vector2(72, 72);
         spinner.Position = new Vector3(-110, -100, 0);
@@ -508,13 +505,13 @@ public static class GameScene
             var a = k * MathF.PI / 4;
             dot.Size = new Vector2(16, 16);
             dot.Position = new Vector3(28 * MathF.Cos(a), 28 * MathF.Sin(a), 0);
-            dot.Add(new Image { Sprite = PlainSprites.Disc(), Color = RecordingAccent with { A = 0.25f + 0.75f * k / 7f }, RaycastTarget = false });
+            dot.Add(new Image { Sprite = PlainSprites.Disc(), Color = Palette.Rose with { A = 0.25f + 0.75f * k / 7f }, RaycastTarget = false });
         }
         spinner.Add(new Spinner());
         var progress = indicator.AddChild("Txt_Progress");
         progress.Size = new Vector2(220, 80);
         progress.Position = new Vector3(40, -100, 0);
-        gc.Txt_Progress = progress.Add(new TextLabel { Text = "0 %", FontSize = 52, Bold = true, Color = RecordingAccent, Wrap = false });
+        gc.Txt_Progress = progress.Add(new TextLabel { Text = "0 %", FontSize = 52, Bold = true, Color = Palette.Rose, Wrap = false });
         indicator.SetActive(false);
         gc.GO_Recording = indicator;
 
