@@ -94,7 +94,7 @@ public static class Program
             termination.SetFlush(() => prefs.TryFlush(TimeSpan.FromSeconds(1)));
             try
             {
-                using var game = new BexaGame(options, dataDir, (runtime, scene) => BexaRuved.Game.Core.GameSetup.Register(runtime, scene), prefs, culture.Language, termination);
+                using var game = new BexaGame(options, dataDir, (runtime, scene) => BexaRuved.Game.GameSetup.Register(runtime, scene), prefs, culture.Language, termination);
                 var driver = Sdl.VideoDriver();
                 if (Sdl.RunsWithoutDisplay(driver, Environment.GetEnvironmentVariable("SDL_VIDEODRIVER")))
                     return NoDisplay($"the window system fell back to '{driver}'");

@@ -16,6 +16,7 @@ public sealed class Runtime
     private readonly HashSet<Image> _animated = new();
     private readonly List<Action<FrameImage>> _captures = new();
     private readonly DrawList _draw = new();
+    private readonly Dictionary<Type, object> _services = new();
     private Dictionary<Node, int>? _order;
     private bool _inFrame;
 
@@ -78,6 +79,15 @@ public sealed class Runtime
 
     /// <summary>Number of live behaviours.</summary>
     public int BehaviourCount => _behaviours.Count;
+
+    /// <summary>
+    /// Keeps the run's one object of type <typeparamref name="T"/> (the game's text table, its settings). The game sets
+    /// its objects when it registers its scenes and only reads them afterwards, so no state is shared between runs.
+    /// </summary>
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    /// <summary>The run's object of type <typeparamref name="T"/>, or null when none was set.</summary>
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     /// <summary>Screen pixels to world units.</summary>
     public Vector2 ScreenToWorld(Vector2 screen) => Screen.ScreenToWorld(screen);

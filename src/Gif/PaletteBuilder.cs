@@ -13,7 +13,7 @@ internal sealed class PaletteBuilder
     /// <summary>Fewest sampled pixels a palette is learned from; small areas are sampled more densely to reach it.</summary>
     public const int MinSamples = 16384;
 
-    private const int KMeansRounds = 4;
+    internal static int KMeansRounds = int.TryParse(Environment.GetEnvironmentVariable("GIF_ROUNDS"), out var k) ? k : 4;
     private const int Side = 33;
     private const int Cells = Side * Side * Side;
     private const uint Empty = uint.MaxValue;

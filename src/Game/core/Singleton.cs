@@ -19,8 +19,18 @@ public sealed partial class Singleton : Behaviour
     public const string KeyGameMode = "GameMode";
     public const string KeyTutorial = "Tutorial";
 
-    /// <summary>The one live object (the first one created).</summary>
-    public static Singleton? instance;
+    /// <summary>
+    /// The one live object (the first one created). It belongs to the run that created it: a run is one flow of work
+    /// (the desktop host's main thread, or a test), so several runs in one process, as tests do side by side, each
+    /// see their own.
+    /// </summary>
+    public static Singleton? instance
+    {
+        get => Instance.Value;
+        set => Instance.Value = value;
+    }
+
+    private static readonly AsyncLocal<Singleton?> Instance = new();
 
     // Fields in declaration order.
     public object? bannerView;

@@ -96,6 +96,9 @@ public static class TextKeys
     /// <summary>Info dialog: a picture or GIF was refused for lack of storage permission.</summary>
     public const string InfoFailedPermission = "Info.FailedPermission";
 
+    /// <summary>The share picture was kept in the folder {0} and the share text is on the clipboard.</summary>
+    public const string InfoShareReady = "Info.ShareReady";
+
     /// <summary>Info dialog: caption of the Okay button.</summary>
     public const string InfoButtonOk = "Info.Button.Ok";
 

@@ -5,15 +5,14 @@ namespace BexaRuved.Game.Core;
 
 /// <summary>
 /// The translators' table (Content/Data/Texts.tsv): one row per text key, one column per interface language.
-/// Every screen picks its texts with <see cref="Get(string,int)"/>: codes 1..13 take their own column, any other
-/// code takes English. A missing table or key never fails: the key itself is shown and one log line written.
+/// Every screen picks its texts with <see cref="Text"/> of its run's table (<see cref="Of"/>): codes 1..13 take
+/// their own column, any other code takes English. A missing table or key never fails: the key itself is shown and
+/// one log line written. The table is loaded once when the game registers its scenes and only read afterwards.
 /// </summary>
 public sealed class Texts
 {
     /// <summary>Resource path of the table.</summary>
     public const string ResourcePath = "Data/Texts";
-
-    private static Texts _current = new(new Dictionary<string, string[]>(), missing: true);
 
     private readonly Dictionary<string, string[]> _rows;
     private readonly bool _missing;
@@ -25,8 +24,8 @@ public sealed class Texts
         _missing = missing;
     }
 
-    /// <summary>The table the game uses (empty until <see cref="Load"/> ran).</summary>
-    public static Texts Current => _current;
+    /// <summary>The table of a run, as the game set it at start (an empty table, showing keys, before that).</summary>
+    public static Texts Of(Runtime? runtime) => runtime?.GetService<Texts>() ?? new Texts(new Dictionary<string, string[]>(), missing: true);
 
     /// <summary>Number of text keys in this table.</summary>
     public int Count => _rows.Count;
@@ -34,17 +33,13 @@ public sealed class Texts
     /// <summary>The keys of this table.</summary>
     public IEnumerable<string> Keys => _rows.Keys;
 
-    /// <summary>Loads the table from the game's content and makes it the current one.</summary>
+    /// <summary>Loads the table from the game's content.</summary>
     public static Texts Load(ResourceManager resources)
     {
         var text = resources.LoadText(ResourcePath, ".tsv");
         // A missing table has been logged by the resource manager; texts then show their keys.
-        _current = text == null ? new Texts(new Dictionary<string, string[]>(), missing: true) : Parse(text);
-        return _current;
+        return text == null ? new Texts(new Dictionary<string, string[]>(), missing: true) : Parse(text);
     }
-
-    /// <summary>Makes a table the current one (tests, tools).</summary>
-    public static void Use(Texts table) => _current = table;
 
     /// <summary>The longest key a row may have; a longer one is not a key (the row is skipped).</summary>
     public const int MaxKeyLength = 200;
@@ -103,17 +98,11 @@ public sealed class Texts
         return new Texts(rows, missing: false);
     }
 
-    /// <summary>The text of <paramref name="key"/> in the language <paramref name="languageCode"/> of the current table.</summary>
-    public static string Get(string key, int languageCode) => _current.Text(key, languageCode);
-
-    /// <summary>The text of <paramref name="key"/> in the language of the running game (English before start-up).</summary>
-    public static string Get(string key) => Get(key, Singleton.instance?.iLanguage ?? 0);
-
     /// <summary>
     /// The text with its placeholders "{0}", "{1}"… replaced by the arguments (plain replacement: a text with
     /// other braces never fails).
     /// </summary>
-    public static string Format(string key, int languageCode, params object[] args) => Fill(Get(key, languageCode), args);
+    public string Format(string key, int languageCode, params object[] args) => Fill(Text(key, languageCode), args);
 
     /// <summary>Replaces "{0}", "{1}"… in a text by the arguments.</summary>
     public static string Fill(string text, params object[] args)

@@ -196,7 +196,7 @@ public abstract class DialogController : Behaviour
     protected int Language => Global?.iLanguage ?? 0;
 
     /// <summary>A text of the texts table in the current language.</summary>
-    protected string Text(string key) => Texts.Get(key, Language);
+    protected string Text(string key) => Texts.Of(Runtime ?? GO_Window?.Runtime).Text(key, Language);
 
     /// <summary>Fills every bound label in the current language.</summary>
     protected void RefreshTexts()

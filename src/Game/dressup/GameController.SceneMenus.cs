@@ -51,7 +51,8 @@ public sealed partial class GameController
     public void SetMenuLabels()
     {
         var lang = S_Singleton?.iLanguage ?? Singleton.instance?.iLanguage ?? 0;
-        void Set(TextLabel? label, string key) { if (label != null) label.Text = Texts.Get(key, lang); }
+        var texts = Texts.Of(Runtime);
+        void Set(TextLabel? label, string key) { if (label != null) label.Text = texts.Text(key, lang); }
         Set(Txt_FullScreen, TextKeys.MenuFullScreen);
         Set(Txt_Share, TextKeys.MenuShare);
         Set(Txt_Init, TextKeys.MenuReset);
@@ -229,11 +230,12 @@ public sealed partial class GameController
 
     // ---- full-screen view --------------------------------------------------------------------------------------
 
-    /// <summary>The objects the full-screen view hides (the guide-lines button stays).</summary>
+    /// <summary>The objects the full-screen view hides: every control but its own buttons (the guide-lines button
+    /// too, which would otherwise stand in the picture, under the GIF button when the clothes menu is hidden).</summary>
     private Node?[] FullScreenHidden() => new[]
     {
         GO_ButtonSideToggle, GO_ButtonGameMode, GO_ButtonMenu, GO_ButtonToggle, GO_ButtonEditLeft, GO_ButtonEditRight,
-        GO_MenuCategory, GO_MenuClothes,
+        GO_MenuCategory, GO_MenuClothes, GO_ButtonLine,
     };
 
     /// <summary>Enters the full-screen view: every control makes way and the characters move down when the clothes
@@ -301,7 +303,7 @@ public sealed partial class GameController
     {
         bFullScreen = false;
         GO_ButtonFullScreenCancel?.SetActive(false);
-        foreach (var n in new[] { GO_ButtonSideToggle, GO_ButtonGameMode, GO_ButtonMenu, GO_ButtonToggle, GO_MenuCategory, GO_MenuClothes })
+        foreach (var n in new[] { GO_ButtonSideToggle, GO_ButtonGameMode, GO_ButtonMenu, GO_ButtonToggle, GO_MenuCategory, GO_MenuClothes, GO_ButtonLine })
             n?.SetActive(true);
         if (iGameMode > 1)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BexaRuved.Engine;
+using BexaRuved.Game.Capture;
 using BexaRuved.Game.Core;
 
 namespace BexaRuved.Game.DressUp;
@@ -173,12 +174,14 @@ public sealed partial class GameController : Behaviour
 
         S_Singleton = Singleton.instance;
         S_Singleton?.PlayMusic();
+        Capture = CaptureServices.From(rt);
+        TakeShareScreenshot ??= RequestShareScreenshotAtFrameEnd;
 
         LoadCatalogue();
         GameScene.BuildItemLists(this);
         GameScene.ApplyAuthoredState(this);
 
-        foreach (var n in new[] { GO_TrashArea, GO_ButtonFullScreenCancel, GO_WindowGameMode, GO_WindowSetting, GO_WindowTutorial, GO_WindowMoreApps, GO_WindowInfo, GO_SaveLoad, GO_MenuPanel })
+        foreach (var n in new[] { GO_TrashArea, GO_ButtonFullScreenCancel, GO_Flash, GO_RecordingBackground, GO_Recording, GO_WindowGameMode, GO_WindowSetting, GO_WindowTutorial, GO_WindowMoreApps, GO_WindowInfo, GO_SaveLoad, GO_MenuPanel })
             n?.SetActive(false);
 
         C_Background = C_Skin = C_Hair = C_Font = new Color4(0, 0, 0, 0);
@@ -190,7 +193,7 @@ public sealed partial class GameController : Behaviour
 
         SetCategoryIcon(0, selected: true);
 
-        Services.RequestAlbumPermission(S_Singleton);
+        RequestPermissionAtStart();
         Services.ShowBanner();
         Services.StartCountAdFullTime();
 
@@ -207,7 +210,8 @@ public sealed partial class GameController : Behaviour
 
         ApplyGameMode();
 
-        Services.ConfigureRecorder(rt.Screen.Width, rt.Screen.Height);
+        var (canvasWidth, canvasHeight) = rt.Screen.CanvasPixelSize;
+        ConfigureRecorder(canvasWidth, canvasHeight);
         IsStarted = true;
     }
 

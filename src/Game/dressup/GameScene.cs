@@ -33,12 +33,17 @@ public static class GameScene
     public const float SideButton = 84;
     public const float SideGap = 12;
     public const float BannerHeight = 100;
+    public const float CaptureButton = 112;
+    public const float CaptureButtonsY = -548;
 
     private static readonly Color4 BarColor = new(1f, 0.86f, 0.92f, 0.97f);
     private static readonly Color4 ButtonColor = new(1f, 1f, 1f, 0.97f);
     private static readonly Color4 TrashColor = new(0.47f, 0.1f, 0.1f, 0.78f);
     private static readonly Color4 StageTop = new(1f, 0.9f, 0.94f);
     private static readonly Color4 StageBottom = new(0.86f, 0.84f, 1f);
+    private static readonly Color4 RecordingBackdropColor = new(0.1f, 0.02f, 0.08f, 0.5f);
+    private static readonly Color4 RecordingAccent = new(0.9f, 0.33f, 0.56f);
+    private static readonly Color4 RecordingInk = new(0.36f, 0.2f, 0.36f);
 
     /// <summary>The look the characters have before anything is worn or reset: (category, entry) per character
     /// (the Girl mode's start look; the game mode's defaults then dress each character for its mode).</summary>
@@ -83,6 +88,7 @@ public static class GameScene
         BuildCategoryBar(root, gc);
         BuildClothes(root, gc);
         BuildFullScreenButtons(root, gc);
+        BuildCaptureOverlay(root, gc);
 
         // Menu panel (its entries come with the scene menus).
         var menuPanel = root.AddChild("GO_MenuPanel");
@@ -103,6 +109,7 @@ public static class GameScene
         gc.Dialogs = new InfoDialogs(info);
 
         GameSceneMenus.Build(gc, root);
+        gc.PC_Android = host.Add(new Capture.PermissionCheck { GC_Controller = gc });
         host.Add(gc);
     }
 
@@ -455,16 +462,61 @@ public static class GameScene
 
     private static void BuildFullScreenButtons(Node root, GameController gc)
     {
-        var size = new Vector2(ToolButton, ToolButton);
-        gc.GO_ButtonFullScreenCancel = IconButton(root, "GO_ButtonFullScreenCancel", size, gc.OnClickFullScreenCancel);
-        gc.GO_ButtonFullScreenCancel.Position = new Vector3(300, -560, 0);
-        gc.GO_ButtonPicture = IconButton(root, "GO_ButtonPicture", size, null);
-        gc.GO_ButtonPicture.Position = new Vector3(-60, -560, 0);
-        gc.GO_ButtonMovie = IconButton(root, "GO_ButtonMovie", size, null);
-        gc.GO_ButtonMovie.Position = new Vector3(60, -560, 0);
+        // The capture buttons stand together at the bottom centre, the cancel button apart at the right; the
+        // full-screen view shows nothing else, so none of them covers another control.
+        var capture = new Vector2(CaptureButton, CaptureButton);
+        gc.GO_ButtonFullScreenCancel = IconButton(root, "GO_ButtonFullScreenCancel", new Vector2(ToolButton, ToolButton), gc.OnClickFullScreenCancel);
+        gc.GO_ButtonFullScreenCancel.Position = new Vector3(300, CaptureButtonsY, 0);
+        gc.GO_ButtonPicture = IconButton(root, "GO_ButtonPicture", capture, gc.OnClickPicture);
+        gc.GO_ButtonPicture.Position = new Vector3(-CaptureButton * 0.65f, CaptureButtonsY, 0);
+        gc.GO_ButtonMovie = IconButton(root, "GO_ButtonMovie", capture, gc.OnClickMovie);
+        gc.GO_ButtonMovie.Position = new Vector3(CaptureButton * 0.65f, CaptureButtonsY, 0);
         gc.GO_ButtonFullScreenCancel.SetActive(false);
         gc.GO_ButtonPicture.SetActive(false);
         gc.GO_ButtonMovie.SetActive(false);
+    }
+
+    /// <summary>The recording indicator over a dimmed scene (it takes the presses meant for the scene while it shows),
+    /// and the camera flash over everything.</summary>
+    private static void BuildCaptureOverlay(Node root, GameController gc)
+    {
+        var backdrop = root.AddChild("GO_RecordingBackground");
+        backdrop.FillParent = true;
+        backdrop.Add(new Image { Color = RecordingBackdropColor, RaycastTarget = true });
+        backdrop.SetActive(false);
+        gc.GO_RecordingBackground = backdrop;
+
+        var indicator = root.AddChild("GO_Recording");
+        indicator.Size = new Vector2(600, 380);
+        indicator.Add(new Image { Sprite = PlainSprites.RoundedPanel(36), DrawMode = ImageDrawMode.Sliced, Color = Palette.Panel, RaycastTarget = false });
+        var text = indicator.AddChild("Txt_Recording");
+        text.Size = new Vector2(540, 190);
+        text.Y = 70;
+        gc.Txt_Recording = text.Add(new TextLabel { FontSize = 34, MinFontSize = 18, Color = RecordingInk, LineSpacing = 1.3f });
+        var spinner = indicator.AddChild("Img_Spinner");
+        spinner.Size = new Vector2(72, 72);
+        spinner.Position = new Vector3(-110, -100, 0);
+        for (var k = 0; k < 8; k++)
+        {
+            var dot = spinner.AddChild("Dot_" + k.ToString(CultureInfo.InvariantCulture));
+            var a = k * MathF.PI / 4;
+            dot.Size = new Vector2(16, 16);
+            dot.Position = new Vector3(28 * MathF.Cos(a), 28 * MathF.Sin(a), 0);
+            dot.Add(new Image { Sprite = PlainSprites.Disc(), Color = RecordingAccent with { A = 0.25f + 0.75f * k / 7f }, RaycastTarget = false });
+        }
+        spinner.Add(new Spinner());
+        var progress = indicator.AddChild("Txt_Progress");
+        progress.Size = new Vector2(220, 80);
+        progress.Position = new Vector3(40, -100, 0);
+        gc.Txt_Progress = progress.Add(new TextLabel { Text = "0 %", FontSize = 52, Bold = true, Color = RecordingAccent, Wrap = false });
+        indicator.SetActive(false);
+        gc.GO_Recording = indicator;
+
+        var flash = root.AddChild("GO_Flash");
+        flash.FillParent = true;
+        flash.Add(new Image { Color = Color4.White, RaycastTarget = true });
+        flash.SetActive(false);
+        gc.GO_Flash = flash;
     }
 
     // ---- pieces ------------------------------------------------------------------------------------------------
@@ -501,4 +553,32 @@ public sealed class InfoDialogs(InfoController info) : IGameDialogs
 
     /// <inheritdoc />
     public void Warning(int kind) => info.Warning(kind);
+
+    /// <inheritdoc />
+    public void CompletePicture(string? folder) => info.CompletePicture(folder);
+
+    /// <inheritdoc />
+    public void CompleteMovie(string? folder) => info.CompleteMovie(folder);
+
+    /// <inheritdoc />
+    public void MovieFail() => info.MovieFail();
+
+    /// <inheritdoc />
+    public void FailedPermission() => info.FailedPermission();
+
+    /// <inheritdoc />
+    public void ShareReady(string folder) => info.ShareReady(folder);
+}
+
+/// <summary>Turns its node steadily on unscaled time (the recording indicator's sign of life while a movie is made).</summary>
+public sealed class Spinner : Behaviour
+{
+    /// <summary>Degrees a second, clockwise.</summary>
+    public float DegreesPerSecond { get; set; } = 300;
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (Node != null && Runtime != null) Node.Rotation = -(float)(Runtime.Clock.UnscaledTime * DegreesPerSecond % 360);
+    }
 }

@@ -45,7 +45,6 @@ public static class GameSceneMenus
                     gc.BindToDragHandler(slot);
 
         dragHost.Add(new UndoShortcuts { GC_Controller = gc });
-        if (EditingDemo.Requested() is { } demo) dragHost.Add(new EditingDemo { GC_Controller = gc, Which = demo });
 
         // Windows the scene opens; any the scene has not built yet gets a plain stand-in that closes again.
         var windows = sceneRoot.Find("Windows") ?? sceneRoot;

@@ -10,7 +10,6 @@ using SkiaSharp;
 namespace BexaRuved.Tests.Capture;
 
 /// <summary>The canvas read back through the capture seam shows the dressed scene where the layout puts it.</summary>
-[Collection(GameCollection.Name)]
 public sealed class CanvasCaptureTests
 {
     [Theory]

@@ -9,7 +9,6 @@ using GameTexts = BexaRuved.Game.Core.Texts;
 
 namespace BexaRuved.Tests.Dialogs;
 
-[Collection(GameCollection.Name)]
 public class DialogControllerTests : IDisposable
 {
     private const string Click = "Sounds/Click";
@@ -69,8 +68,8 @@ public class DialogControllerTests : IDisposable
         Assert.Equal(0f, _host.Runtime.Clock.TimeScale);
         Assert.True(_settings.GO_Panel!.ActiveSelf);
         Assert.Equal(1, _settings.Opened);
-        Assert.Equal(GameTexts.Get(TextKeys.MenuSettings, 1), _title.Text);
-        Assert.Equal(GameTexts.Get(TextKeys.InfoButtonAccept, 1), _settings.GO_Window!.Find("GO_ButtonAccept")!.GetInChildren<TextLabel>()!.Text);
+        Assert.Equal(GameTexts.Of(_host.Runtime).Text(TextKeys.MenuSettings, 1), _title.Text);
+        Assert.Equal(GameTexts.Of(_host.Runtime).Text(TextKeys.InfoButtonAccept, 1), _settings.GO_Window!.Find("GO_ButtonAccept")!.GetInChildren<TextLabel>()!.Text);
 
         _tutorial.Open(freezeTime: false);
         Assert.True(Global.bShowTutorialPopup);

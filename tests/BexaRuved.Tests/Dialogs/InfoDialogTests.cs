@@ -7,7 +7,6 @@ using BexaRuved.Tests.Support;
 
 namespace BexaRuved.Tests.Dialogs;
 
-[Collection(GameCollection.Name)]
 public class InfoDialogTests : IDisposable
 {
     private const string Click = "Sounds/Click";

@@ -25,7 +25,6 @@ public sealed class ItemPictureTests
     }
 }
 
-[Collection(GameCollection.Name)]
 public sealed class StoredCodeTests : IClassFixture<DressUpFixtureHolder>
 {
     private readonly DressUpFixture _content;

@@ -5,7 +5,6 @@ using BexaRuved.Tests.Support;
 
 namespace BexaRuved.Tests.Editing;
 
-[Collection(GameCollection.Name)]
 public sealed class SceneMenuTests : IClassFixture<EditingContent>
 {
     private readonly EditingContent _content;
@@ -104,7 +103,7 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
         Assert.False(gc.GO_MenuPanel!.ActiveSelf);
         Assert.All(new[] { gc.GO_ButtonSideToggle, gc.GO_ButtonGameMode, gc.GO_ButtonMenu, gc.GO_ButtonToggle, gc.GO_ButtonEditLeft, gc.GO_ButtonEditRight, gc.GO_MenuCategory, gc.GO_MenuClothes, gc.GO_BannerAds },
             n => Assert.False(n!.ActiveSelf));
-        Assert.True(gc.GO_ButtonLine!.ActiveSelf);
+        Assert.False(gc.GO_ButtonLine!.ActiveSelf); // only the capture buttons and the cancel button stand over the picture
         Assert.True(gc.GO_ButtonPicture!.ActiveSelf);
         Assert.True(gc.GO_ButtonMovie!.ActiveSelf);
         Assert.False(gc.GO_ButtonFullScreenCancel!.ActiveSelf);
@@ -222,7 +221,7 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
         gc.GO_SubMenu!.Find("Button_Exit")!.Get<Button>()!.Click();
         Assert.False(gc.bMenu);
         Assert.True(GameHost.Global.bShowInfoPopup);
-        Assert.Equal(BexaRuved.Game.Core.Texts.Get(TextKeys.InfoWarningExit, 0), scene.Info.Txt_Info!.Text);
+        Assert.Equal(BexaRuved.Game.Core.Texts.Of(scene.Rt).Text(TextKeys.InfoWarningExit, 0), scene.Info.Txt_Info!.Text);
 
         scene.Info.GO_ButtonAccept!.Get<Button>()!.Click();
         var seen = new List<string?>();
@@ -249,7 +248,7 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
         gc.OnClickMenu();
         var labels = new[] { gc.Txt_FullScreen, gc.Txt_Share, gc.Txt_Init, gc.Txt_SaveLoad, gc.Txt_Settings, gc.Txt_Tutorial, gc.Txt_MoreApps, gc.Txt_Exit };
         var keys = new[] { TextKeys.MenuFullScreen, TextKeys.MenuShare, TextKeys.MenuReset, TextKeys.MenuSaveLoad, TextKeys.MenuSettings, TextKeys.MenuTutorial, TextKeys.MenuMoreGames, TextKeys.MenuExitGame };
-        Assert.Equal(keys.Select(k => BexaRuved.Game.Core.Texts.Get(k, 2)), labels.Select(l => l!.Text));
+        Assert.Equal(keys.Select(k => BexaRuved.Game.Core.Texts.Of(scene.Rt).Text(k, 2)), labels.Select(l => l!.Text));
         Assert.NotEqual("Full Screen", gc.Txt_FullScreen.Text);
         Assert.True(gc.bMenu);
 

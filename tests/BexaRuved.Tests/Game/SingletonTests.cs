@@ -4,7 +4,6 @@ using BexaRuved.Tests.Support;
 
 namespace BexaRuved.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public class SingletonTests
 {
     [Fact]
@@ -101,7 +100,7 @@ public class SingletonTests
             Assert.Equal(0, prefs.PendingCount); // the mended value is not written back
             // A language outside 0 to 13 stays as stored and its texts are the English ones.
             Assert.Equal(99, s.GetLanguage());
-            Assert.Equal(BexaRuved.Game.Core.Texts.Get(TextKeys.MenuFullScreen, 0), BexaRuved.Game.Core.Texts.Get(TextKeys.MenuFullScreen, s.GetLanguage()));
+            Assert.Equal(BexaRuved.Game.Core.Texts.Of(host.Runtime).Text(TextKeys.MenuFullScreen, 0), BexaRuved.Game.Core.Texts.Of(host.Runtime).Text(TextKeys.MenuFullScreen, s.GetLanguage()));
         }
         finally { Log.Sink = old; }
     }

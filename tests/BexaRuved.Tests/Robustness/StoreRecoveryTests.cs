@@ -131,7 +131,6 @@ public sealed class StoreRecoveryTests : IDisposable
 }
 
 /// <summary>What the game's callers learn from the store.</summary>
-[Collection(GameCollection.Name)]
 public sealed class StoreAnswerTests
 {
     [Fact]
