@@ -27,8 +27,12 @@ public static class GameScene
     public const float CategoryIcon = 70;
     public const float CategoryPitch = 82;
     public const float ClothesHeight = 216;
-    public const float ItemButton = 96;
-    public const float ItemGap = 14;
+    /// <summary>Item-list buttons: size, the gaps between rows and between columns, and the margin above the first
+    /// row and below the last. Two whole rows and their margins fill the list's viewport exactly.</summary>
+    public const float ItemButton = 88;
+    public const float ItemGap = 12;
+    public const float ItemColumnGap = 20;
+    public const float ItemMargin = 8;
     public const int ItemColumns = 6;
     public const float SideButton = 84;
     public const float SideGap = 12;
@@ -352,7 +356,7 @@ public static class GameScene
 
         var view = bar.AddChild("SR_Category");
         view.Size = new Vector2(696, CategoryBarHeight);
-        var sr = view.Add(new ScrollView { Vertical = false });
+        var sr = view.Add(new ScrollView { Vertical = false, WheelStep = CategoryPitch });
         var content = view.AddChild("Content");
         content.Size = new Vector2(PartCategory.Count * CategoryPitch + 12, CategoryBarHeight);
         sr.Content = content;
@@ -381,7 +385,7 @@ public static class GameScene
         gc.GO_MenuClothes = panel;
 
         var view = panel.AddChild("SR_Clothes");
-        view.Size = new Vector2(700, ClothesHeight - 12);
+        view.Size = new Vector2(700, ListHeight(2));
         view.Y = 0;
         var sr = view.Add(new ScrollView { Vertical = true });
         gc.SR_Clothes = sr;
@@ -403,7 +407,9 @@ public static class GameScene
         var buttonColor = sheetButton != null ? Color4.White : ButtonColor;
         var width = view.Size.X;
         var pitch = ItemButton + ItemGap;
-        var left = (width - (ItemColumns * ItemButton + (ItemColumns - 1) * ItemGap)) / 2;
+        var columnPitch = ItemButton + ItemColumnGap;
+        var left = (width - (ItemColumns * ItemButton + (ItemColumns - 1) * ItemColumnGap)) / 2;
+        sr.WheelStep = pitch; // one row per wheel step
 
         for (var c = 0; c < PartCategory.Count; c++)
         {
@@ -411,7 +417,7 @@ public static class GameScene
             var count = ButtonCount(gc, c);
             var rows = (count + ItemColumns - 1) / ItemColumns;
             var list = view.AddChild("List_" + PartCategory.Letter(c));
-            list.Size = new Vector2(width, Math.Max(view.Size.Y, rows * pitch + ItemGap));
+            list.Size = new Vector2(width, Math.Max(view.Size.Y, ListHeight(rows)));
             var thumbs = res.Exists("Thumbs/" + PartCategory.Letter(c), ".json") ? res.LoadSheet("Thumbs/" + PartCategory.Letter(c)) : null;
             var handler = HandlerFor(gc, c);
             for (var k = 0; k < count; k++)
@@ -419,7 +425,7 @@ public static class GameScene
                 var b = list.AddChild(ButtonPrefix + k.ToString(CultureInfo.InvariantCulture));
                 b.Anchor = new Vector2(0, 1);
                 b.Size = new Vector2(ItemButton, ItemButton);
-                b.Position = new Vector3(left + ItemButton / 2 + k % ItemColumns * pitch, -(ItemGap / 2 + ItemButton / 2 + k / ItemColumns * pitch), 0);
+                b.Position = new Vector3(left + ItemButton / 2 + k % ItemColumns * columnPitch, -(ItemMargin + ItemButton / 2 + k / ItemColumns * pitch), 0);
                 b.Add(new Image { Sprite = buttonSprite, DrawMode = ImageDrawMode.Sliced, Color = buttonColor, PixelScale = 0.5f });
                 b.Add(new Button()).Clicked += handler;
                 var thumb = b.AddChild("Img_Thumb");
@@ -430,9 +436,14 @@ public static class GameScene
             list.SetActive(c == 0);
             gc.GO_Category[c] = list;
         }
+        WornMark.Attach(gc, view);
         sr.Content = gc.GO_Category[0];
         sr.NormalizedPosition = 1;
     }
+
+    /// <summary>Height of an item list of <paramref name="rows"/> rows: the rows, the gaps between them and a margin
+    /// above and below, so the last row never ends cut off at the bottom.</summary>
+    public static float ListHeight(int rows) => rows <= 0 ? 0 : 2 * ItemMargin + rows * ItemButton + (rows - 1) * ItemGap;
 
     /// <summary>Number of buttons in a category's list.</summary>
     public static int ButtonCount(GameController gc, int category) => category switch

@@ -26,6 +26,7 @@ public static class UiIndex
     public const int Movie = UiSprites.Movie;
     public const int MenuPanel = UiSprites.MenuPanel;
     public const int ItemButton = UiSprites.ItemButton;
+    public const int ItemWorn = UiSprites.ItemWorn;
     public const int CategoryBar = UiSprites.CategoryBar;
     public const int Toolbar = UiSprites.Toolbar;
     public const int TrashArea = UiSprites.TrashArea;
