@@ -34,8 +34,9 @@ public static class GameScene
     public const float ItemColumnGap = 20;
     public const float ItemMargin = 8;
     public const int ItemColumns = 6;
-    public const float SideButton = 84;
+    public const float SideButton = 72;
     public const float SideGap = 12;
+    public const float SidePadding = 10;
     public const float BannerHeight = 100;
 
     private static readonly Color4 PanelColor = new(1f, 0.965f, 0.985f, 0.96f);
@@ -265,16 +266,19 @@ public static class GameScene
 
     private static void BuildSideMenu(Node root, GameController gc)
     {
+        // The toggle hangs on the panel's right edge near its lower end, where the left character of two has only
+        // her legs (higher up her shoulder and hair would be under it); the panel keeps clear of her hair.
         var toggle = IconButton(root, "GO_ButtonSideToggle", new Vector2(40, 100), null);
         toggle.Anchor = new Vector2(0, 0.5f);
-        toggle.Position = new Vector3(140, 180, 0);
+        toggle.Position = new Vector3(GameController.SideShownX, GameController.SideToggleMenuShownY, 0);
         gc.GO_ButtonSideToggle = toggle;
 
         var side = toggle.AddChild("GO_SideMenu");
         var count = 6;
-        var height = count * SideButton + (count - 1) * SideGap + 24;
-        side.Size = new Vector2(SideButton + 24, height);
-        side.X = -82;
+        var height = count * SideButton + (count - 1) * SideGap + 2 * SidePadding;
+        side.Size = new Vector2(SideButton + 2 * SidePadding, height);
+        side.X = -(20 + side.Size.X / 2);
+        side.Y = height / 2 - 60;
         side.Add(new Image { Sprite = PlainSprites.RoundedPanel(28), DrawMode = ImageDrawMode.Sliced, Color = PanelColor });
         gc.GO_SideMenu = side;
 
@@ -284,7 +288,7 @@ public static class GameScene
         for (var k = 0; k < count; k++)
         {
             var b = IconButton(side, names[k], new Vector2(SideButton, SideButton), handlers[k]);
-            b.Y = height / 2 - 12 - SideButton / 2 - k * (SideButton + SideGap);
+            b.Y = height / 2 - SidePadding - SideButton / 2 - k * (SideButton + SideGap);
             buttons[k] = b;
         }
         gc.GO_ButtonMirror = buttons[0];
