@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 using BexaRuved.Desktop.Audio;
 using BexaRuved.Desktop.Platform;
 using BexaRuved.Desktop.Rendering;
@@ -10,6 +9,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using EngineKey = BexaRuved.Engine.Key;
+using SkiaSharp;
 using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
 namespace BexaRuved.Desktop;
@@ -27,7 +27,6 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     private readonly string _dataDir;
     private readonly GraphicsDeviceManager _graphics;
     private readonly Stopwatch _clock = new();
-    private readonly StringBuilder _typed = new();
     private readonly Action<Runtime, string?> _setup;
     private readonly SystemLocale? _language;
     private readonly Termination? _termination;
@@ -43,6 +42,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     private long _frame;
     private double _lastTime;
     private int _appliedFps = int.MinValue;
+    private double _frameSeconds, _nextFrame;
     private bool? _appliedVSync;
     private TextField? _typingField;
     private bool _typingKnown;
@@ -102,8 +102,6 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         Window.ClientSizeChanged += OnResized;
-        Window.TextInput += OnTextInput;
-        Window.KeyDown += OnKeyDown;
         // The background is a minimised or hidden window (from the window events below), not a lost focus; an
         // unfocused window keeps its frame rate.
         InactiveSleepTime = TimeSpan.Zero;
@@ -119,9 +117,11 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _runtime.Input.Clipboard = new SdlClipboard();
         _text = new SkiaTextRenderer();
         _runtime.TextMeasurer = _text;
-        _renderer = new DrawListRenderer(GraphicsDevice, _text);
+        // Typing makes new text pictures, the slow part of a frame: keys are read between them too (PaceFrame).
+        _renderer = new DrawListRenderer(GraphicsDevice, _text) { NewTextPicture = Sdl.PumpEvents };
         _capture = new OffscreenCanvasCapture(GraphicsDevice, _renderer, () => (_runtime.DrawList, _runtime.Screen));
-        _runtime.Services.Set<BexaRuved.Game.Platform.ICanvasCapture>(_capture);
+        _runtime.SetService<BexaRuved.Game.Platform.ICanvasCapture>(_capture);
+        _runtime.SetService(new BexaRuved.Game.Platform.MediaStorage(PicturesFolder.Resolve(_options.DataDir)));
         UpdateScreen();
         var dpi = Sdl.DisplayDpi();
         if (dpi != null) _runtime.Screen.Dpi = dpi.Value;
@@ -137,18 +137,9 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         if (_runtime == null) return;
         if (_quitAsked) { Exit(); return; }
         ApplyFrameSettings();
-        PollMouse();
+        PaceFrame();
+        PollInput();
         UpdateTyping();
-        if (_typed.Length > 0)
-        {
-            // A lone high surrogate waits for its partner.
-            var keep = char.IsHighSurrogate(_typed[^1]) ? 1 : 0;
-            if (_typed.Length > keep)
-            {
-                _runtime.Input.QueueText(_typed.ToString(0, _typed.Length - keep));
-                _typed.Remove(0, _typed.Length - keep);
-            }
-        }
         base.Update(gameTime);
     }
 
@@ -162,6 +153,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _text.Locale = _runtime.TextLocale;
         _runtime.Tick(dt);
         _text.Locale = _runtime.TextLocale;
+        Sdl.PumpEvents();
 
         GraphicsDevice.Clear(Color.Black);
         _renderer.Draw(_runtime.DrawList, _runtime.Screen);
@@ -198,12 +190,9 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         if (fps != _appliedFps)
         {
             _appliedFps = fps;
-            if (fps > 0)
-            {
-                IsFixedTimeStep = true;
-                TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / fps);
-            }
-            else IsFixedTimeStep = false;
+            // The host paces the frames itself (PaceFrame), so it can read the window system's events while it waits.
+            IsFixedTimeStep = false;
+            _frameSeconds = fps > 0 ? 1.0 / fps : 0;
         }
         if (_appliedVSync != clock.VSync)
         {
@@ -214,10 +203,31 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>
-    /// Mouse input: presses, moves and releases in the order they happened, from SDL's events where the watch is
-    /// installed (so a click shorter than a frame still counts), else from the polled state; the wheel is polled.
+    /// Waits for the next frame's time, reading SDL's event stream every millisecond meanwhile. A key's character is
+    /// looked up in the keyboard map of the moment SDL reads the key, so keys read in a batch once a frame could take
+    /// the characters of a map that changed since (input methods and typing tools remap keys on the fly): read as
+    /// they come, fast typing arrives whole.
     /// </summary>
-    private void PollMouse()
+    private void PaceFrame()
+    {
+        if (Screenshotting || _frameSeconds <= 0) return;
+        var now = _clock.Elapsed.TotalSeconds;
+        while (now < _nextFrame)
+        {
+            Sdl.PumpEvents();
+            Thread.Sleep(1);
+            now = _clock.Elapsed.TotalSeconds;
+        }
+        // A late frame does not make the next ones hurry to catch up.
+        _nextFrame = Math.Max(_nextFrame + _frameSeconds, now);
+    }
+
+    /// <summary>
+    /// Input from SDL's events where the watch is installed, in the order it happened: keys, typed and composed text,
+    /// window changes, and mouse presses, moves and releases (so a click shorter than a frame still counts); else the
+    /// mouse from the polled state. The wheel is polled.
+    /// </summary>
+    private void PollInput()
     {
         var m = Mouse.GetState(Window);
         var input = _runtime!.Input;
@@ -227,14 +237,14 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         {
             foreach (var e in Sdl.TakeEvents())
             {
+                if (e.DeliverTyping(input)) continue;
                 var at = new System.Numerics.Vector2(e.X, e.Y);
                 switch (e.Kind)
                 {
-                    case Sdl.EventKind.Composition: input.QueueComposition(e.Text); break;
-                    case Sdl.EventKind.PointerDown: input.QueuePointerDown(at); break;
-                    case Sdl.EventKind.PointerMove: input.QueuePointerMove(at); break;
-                    case Sdl.EventKind.PointerUp: input.QueuePointerUp(at); break;
-                    case Sdl.EventKind.Window:
+                    case HostEventKind.PointerDown: input.QueuePointerDown(at); break;
+                    case HostEventKind.PointerMove: input.QueuePointerMove(at); break;
+                    case HostEventKind.PointerUp: input.QueuePointerUp(at); break;
+                    case HostEventKind.Window:
                         if (_activity.Apply(e.X)) SetPaused(_activity.InBackground);
                         break;
                 }
@@ -276,54 +286,11 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         Sdl.SetTextInput(true, (int)MathF.Min(a.X, b.X), (int)MathF.Min(a.Y, b.Y), (int)MathF.Abs(b.X - a.X), (int)MathF.Abs(b.Y - a.Y));
     }
 
-    private void OnTextInput(object? sender, TextInputEventArgs e)
-    {
-        var ch = e.Character;
-        if (char.IsControl(ch)) return; // Backspace, Enter, Tab and Escape arrive as keys
-        _typed.Append(ch);
-    }
-
     private static bool ShiftHeld()
     {
         var kb = Keyboard.GetState();
         return kb.IsKeyDown(XnaKeys.LeftShift) || kb.IsKeyDown(XnaKeys.RightShift);
     }
-
-    private void OnKeyDown(object? sender, InputKeyEventArgs e)
-    {
-        if (_runtime == null) return;
-        var kb = Keyboard.GetState();
-        var mods = KeyModifiers.None;
-        if (kb.IsKeyDown(XnaKeys.LeftControl) || kb.IsKeyDown(XnaKeys.RightControl)) mods |= KeyModifiers.Control;
-        if (kb.IsKeyDown(XnaKeys.LeftShift) || kb.IsKeyDown(XnaKeys.RightShift)) mods |= KeyModifiers.Shift;
-        if (kb.IsKeyDown(XnaKeys.LeftAlt) || kb.IsKeyDown(XnaKeys.RightAlt)) mods |= KeyModifiers.Alt;
-        var key = MapKey(e.Key, mods);
-        if (key == null) return;
-        // Typed text of this frame goes first, so a key after it acts on what was typed.
-        if (_typed.Length > 0 && !char.IsHighSurrogate(_typed[^1])) { _runtime.Input.QueueText(_typed.ToString()); _typed.Clear(); }
-        _runtime.Input.QueueKey(key.Value, mods);
-    }
-
-    /// <summary>The game's key for a keyboard key, or null for keys the game does not use. Letters count only with Control.</summary>
-    public static EngineKey? MapKey(XnaKeys key, KeyModifiers mods) => key switch
-    {
-        XnaKeys.Escape => EngineKey.Back,
-        XnaKeys.Enter => EngineKey.Enter,
-        XnaKeys.Back => EngineKey.Backspace,
-        XnaKeys.Delete => EngineKey.Delete,
-        XnaKeys.Left => EngineKey.Left,
-        XnaKeys.Right => EngineKey.Right,
-        XnaKeys.Home => EngineKey.Home,
-        XnaKeys.End => EngineKey.End,
-        XnaKeys.Tab => EngineKey.Tab,
-        XnaKeys.A when mods.HasFlag(KeyModifiers.Control) => EngineKey.A,
-        XnaKeys.C when mods.HasFlag(KeyModifiers.Control) => EngineKey.C,
-        XnaKeys.V when mods.HasFlag(KeyModifiers.Control) => EngineKey.V,
-        XnaKeys.X when mods.HasFlag(KeyModifiers.Control) => EngineKey.X,
-        XnaKeys.Y when mods.HasFlag(KeyModifiers.Control) => EngineKey.Y,
-        XnaKeys.Z when mods.HasFlag(KeyModifiers.Control) => EngineKey.Z,
-        _ => null,
-    };
 
     private void OnResized(object? sender, EventArgs e)
     {

@@ -36,7 +36,7 @@ public interface IScrollHandler { void OnScroll(PointerEvent e); }
 public interface IRaycastTarget { bool RaycastTarget { get; } }
 
 /// <summary>Keys the game reacts to.</summary>
-public enum Key { Back, Enter, Backspace, Delete, Left, Right, Home, End, Tab, A, C, V, X, Y, Z }
+public enum Key { Back, Enter, Backspace, Delete, Left, Right, Home, End, Tab, A, C, V, X, Y, Z, PageUp, PageDown }
 
 /// <summary>Modifier keys held with a key press.</summary>
 [Flags]

@@ -27,4 +27,19 @@ public static class BuildSettings
     /// version of the game that wrote it, and the reader does not insist on it.
     /// </summary>
     public const string SaveDataLibraryName = "BexaRuved.Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
+
+    /// <summary>Store link of the Google Play build's share text, the same for every language.</summary>
+    public static string ShareLinkGooglePlay { get; } = "https://bexarorez.page.link/play";
+
+    /// <summary>Store link of the other stores' share text for languages without their own page.</summary>
+    public static string ShareLinkGeneral { get; } = "https://bexarorez.page.link/app";
+
+    /// <summary>Store link of the other stores' share text in Korean.</summary>
+    public static string ShareLinkKorean { get; } = "https://bexarorez.page.link/app-ko";
+
+    /// <summary>Store link of the other stores' share text in Japanese.</summary>
+    public static string ShareLinkJapanese { get; } = "https://bexarorez.page.link/app-ja";
+
+    /// <summary>The fully qualified Java class of the Android plug-in behind the permission bridge.</summary>
+    public static string AndroidPluginClass { get; } = "page.bexarorez.plugin.PermissionCheck";
 }

@@ -212,6 +212,16 @@ public sealed class Singleton : Behaviour
 
     public int GetMarket() => iMarket;
 
+    /// <summary>
+    /// Writes every pending change to the store now (the settings window's close, a saved scene); true when the
+    /// store kept all of them. A caller that promised the player something (a save, the settings) tells the player
+    /// when it is false; what was not kept stays pending and is tried again by the next flush.
+    /// </summary>
+    public bool StorePreferences() => Prefs.Flush();
+
+    /// <summary>True when the latest change of <paramref name="key"/> (a setting, a save slot) is on disk.</summary>
+    public bool IsStored(string key) => Prefs.IsStored(key);
+
     public void SetShowSettingPopup(bool value) => bShowSettingPopup = value;
     public bool GetShowSettingPopup() => bShowSettingPopup;
     public void SetShowInfoPopup(bool value) => bShowInfoPopup = value;

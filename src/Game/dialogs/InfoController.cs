@@ -133,23 +133,33 @@ public sealed class InfoController : DialogController
     /// <summary>An empty slot cannot be loaded.</summary>
     public void LoadEmpty() => Show(Sound.None, freeze: true, TextKeys.InfoLoadEmpty, GO_ButtonOkay);
 
-    /// <summary>A picture has been saved; names the album or folder it went to.</summary>
-    public void CompletePicture()
+    /// <summary>A picture has been saved; names the album or folder it went to, and on the desktop the full
+    /// <paramref name="folderPath"/> as a further line, so the player can find the file.</summary>
+    public void CompletePicture(string? folderPath = null)
     {
         OpenWith(Sound.Click, freeze: false, GO_ButtonOkay);
         var s = Global;
-        if (s != null && s.iMarket == 2) SetText(Text(TextKeys.InfoCompletePictureAlbum));
-        else SetText(Texts.Fill(Text(TextKeys.InfoCompletePictureFolder), (s?.iAndroidSDK ?? 0) <= 28 ? PicturesFolderOld : PicturesFolderNew));
+        if (s != null && s.iMarket == 2) SetText(Text(TextKeys.InfoCompletePictureAlbum) + PathLine(folderPath));
+        else SetText(Texts.Fill(Text(TextKeys.InfoCompletePictureFolder), (s?.iAndroidSDK ?? 0) <= 28 ? PicturesFolderOld : PicturesFolderNew) + PathLine(folderPath));
     }
 
-    /// <summary>A GIF movie has been saved; names the album or folder it went to.</summary>
-    public void CompleteMovie()
+    /// <summary>A GIF movie has been saved; names the album or folder it went to (and the full path, as a picture does).</summary>
+    public void CompleteMovie(string? folderPath = null)
     {
         OpenWith(Sound.Click, freeze: false, GO_ButtonOkay);
         var s = Global;
-        if (s != null && s.iMarket == 2) SetText(Text(TextKeys.InfoCompleteMovieAlbum));
-        else SetText(Texts.Fill(Text(TextKeys.InfoCompleteMovieFolder), (s?.iAndroidSDK ?? 0) <= 28 ? MoviesFolderOld : PicturesFolderNew));
+        if (s != null && s.iMarket == 2) SetText(Text(TextKeys.InfoCompleteMovieAlbum) + PathLine(folderPath));
+        else SetText(Texts.Fill(Text(TextKeys.InfoCompleteMovieFolder), (s?.iAndroidSDK ?? 0) <= 28 ? MoviesFolderOld : PicturesFolderNew) + PathLine(folderPath));
     }
+
+    /// <summary>A shared picture has been kept in <paramref name="folderPath"/> and its text is on the clipboard.</summary>
+    public void ShareReady(string folderPath)
+    {
+        OpenWith(Sound.Click, freeze: false, GO_ButtonOkay);
+        SetText(Texts.Fill(Text(TextKeys.InfoShareReady), folderPath));
+    }
+
+    private static string PathLine(string? folderPath) => string.IsNullOrEmpty(folderPath) ? "" : "\n" + folderPath;
 
     /// <summary>A GIF movie could not be made.</summary>
     public void MovieFail() => Show(Sound.Warning, freeze: false, TextKeys.InfoMovieFail, GO_ButtonOkay);

@@ -160,10 +160,6 @@ public sealed partial class GameController
         }
     }
 
-    /// <summary>The code a saved scene keeps for a slot or free item: the sprite it shows, or its animation's name
-    /// for an animated item; "" when it shows nothing.</summary>
-    public static string StoredCode(Node? obj) => ItemPicture.StoredCode(obj);
-
     /// <summary>Shows an item's picture on the object's image (adding an image when it has none).</summary>
     private void ShowPicture(Node obj, int category, string code) => ShowPicture(obj.Get<Image>() ?? obj.Add(new Image()), category, code);
 

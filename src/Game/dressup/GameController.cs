@@ -1,5 +1,6 @@
 using System.Numerics;
 using BexaRuved.Engine;
+using BexaRuved.Game.Capture;
 using BexaRuved.Game.Core;
 
 namespace BexaRuved.Game.DressUp;
@@ -173,12 +174,14 @@ public sealed partial class GameController : Behaviour
 
         S_Singleton = Singleton.instance;
         S_Singleton?.PlayMusic();
+        Capture = CaptureServices.From(rt);
+        TakeShareScreenshot ??= RequestShareScreenshotAtFrameEnd;
 
         LoadCatalogue();
         GameScene.BuildItemLists(this);
         GameScene.ApplyAuthoredState(this);
 
-        foreach (var n in new[] { GO_TrashArea, GO_ButtonFullScreenCancel, GO_WindowGameMode, GO_WindowSetting, GO_WindowTutorial, GO_WindowMoreApps, GO_WindowInfo, GO_SaveLoad, GO_MenuPanel })
+        foreach (var n in new[] { GO_TrashArea, GO_ButtonFullScreenCancel, GO_Flash, GO_RecordingBackground, GO_Recording, GO_WindowGameMode, GO_WindowSetting, GO_WindowTutorial, GO_WindowMoreApps, GO_WindowInfo, GO_SaveLoad, GO_MenuPanel })
             n?.SetActive(false);
 
         C_Background = C_Skin = C_Hair = C_Font = new Color4(0, 0, 0, 0);
@@ -190,7 +193,7 @@ public sealed partial class GameController : Behaviour
 
         SetCategoryIcon(0, selected: true);
 
-        Services.RequestAlbumPermission(S_Singleton);
+        RequestPermissionAtStart();
         Services.ShowBanner();
         Services.StartCountAdFullTime();
 
@@ -207,7 +210,8 @@ public sealed partial class GameController : Behaviour
 
         ApplyGameMode();
 
-        Services.ConfigureRecorder(rt.Screen.Width, rt.Screen.Height);
+        var (canvasWidth, canvasHeight) = rt.Screen.CanvasPixelSize;
+        ConfigureRecorder(canvasWidth, canvasHeight);
         IsStarted = true;
     }
 
@@ -285,8 +289,10 @@ public sealed partial class GameController : Behaviour
         {
             PlaceCharacter(0, -CharacterSideX);
             PlaceCharacter(1, CharacterSideX);
-            bChanged = false;
         }
+        // Also after a swap in a two-character mode followed by a change to a one-character mode: a swap left standing
+        // there would send the edit target to the hidden character.
+        bChanged = false;
 
         GO_Category[iCurrentCategory]?.SetActive(false);
         SetCategoryIcon(iCurrentCategory, selected: false);
@@ -301,12 +307,8 @@ public sealed partial class GameController : Behaviour
             iLayerShirt[i] = 1;
             iLayerShoes[i] = 0;
             iLayerNecklace[i] = 1;
-            foreach (var slot in new[]
-                     {
-                         GO_FaceAdorment[i], GO_HairBackBase[i], GO_Shirt[i], GO_Pants[i], GO_PoseBase[i], GO_Socks[i],
-                         GO_Shoes[i], GO_AccGlass[i], GO_AccHairband[i], GO_AccNecklace[i], GO_AccEarring[i], GO_AccBag[i],
-                     })
-                slot?.SetActive(false);
+            foreach (var kind in WornPartKinds.All)
+                if (!kind.AlwaysPresent) kind.Slot(this, i)?.SetActive(false);
             Wear(i, PartCategory.Eyebrow, i);
             Wear(i, PartCategory.Eye, i);
             Wear(i, PartCategory.Mouth, 0);
