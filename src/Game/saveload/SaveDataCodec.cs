@@ -51,7 +51,7 @@ public static class SaveDataCodec
     public static string Encode(SaveData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var writer = new NrbfWriter();
+        using var writer = new NrbfWriter();
         writer.WriteHeader(RootId);
         writer.WriteLibrary(LibraryId, BuildSettings.SaveDataLibraryName);
         WriteClassInfo(writer);
@@ -101,10 +101,10 @@ public static class SaveDataCodec
     public static bool TryDecode(string? text, [NotNullWhen(true)] out SaveData? data)
     {
         data = null;
-        if (!TryDecodeBase64(text, out var bytes, out var length)) return false;
+        var bytes = ArrayPool<byte>.Shared.Rent(text is { Length: <= MaxTextLength } ? text.Length / 4 * 3 : 0);
         try
         {
-            return SaveDataReader.TryRead(bytes, length, out data, out _);
+            return TryDecodeBase64(text, bytes, out var length) && SaveDataReader.TryRead(bytes, length, out data, out _);
         }
         catch (Exception e)
         {
@@ -114,16 +114,18 @@ public static class SaveDataCodec
             data = null;
             return false;
         }
+        finally
+        {
+            if (bytes.Length > 0) ArrayPool<byte>.Shared.Return(bytes);
+        }
     }
 
     /// <summary>Strict standard Base64: only the alphabet and padding, whole groups of four, bounded length.</summary>
-    private static bool TryDecodeBase64(string? text, out byte[] bytes, out int length)
+    private static bool TryDecodeBase64(string? text, byte[] bytes, out int length)
     {
-        bytes = [];
         length = 0;
         if (string.IsNullOrEmpty(text) || text.Length > MaxTextLength || text.Length % 4 != 0) return false;
         if (text.AsSpan().ContainsAnyExcept(Base64Characters)) return false;
-        bytes = new byte[text.Length / 4 * 3];
         return Convert.TryFromBase64Chars(text, bytes, out length);
     }
 

@@ -13,14 +13,18 @@ namespace BexaRuved.Game.SaveLoad;
 /// <remarks>
 /// Every loop reads at least one byte per step except the null runs, which are bounded by the array they fill, and
 /// arrays longer than a record holds are refused when their length is read, so the work is bounded by the message
-/// length (<see cref="Steps"/> counts it). Memory is bounded the same way: at most one class, as many arrays as the
-/// record has array members, and strings no longer than the bytes left. Any record kind, member type or value that
+/// length (<see cref="Steps"/> counts it). Memory is bounded by the record's shape and the message length: at most
+/// one class, as many arrays as the record has array members (none longer than a record's), as many strings as the
+/// record has string elements, and strings no longer than the bytes left. Any record kind, member type or value that
 /// a saved-scene record cannot contain ends the read with false; nothing is thrown.
 /// </remarks>
 internal sealed class SaveDataReader
 {
     /// <summary>Most array records a message may hold: one per array member.</summary>
     private static readonly int MaxArrays = SaveDataMembers.All.Count(m => m.Length > 0);
+
+    /// <summary>Most string records a message may hold: one per string element of the record.</summary>
+    private static readonly int MaxStrings = SaveDataMembers.All.Where(m => m.BinaryType == Nrbf.BinaryTypeStringArray).Sum(m => m.Length);
 
     /// <summary>Most library records a message may hold.</summary>
     private const int MaxLibraries = 16;
@@ -35,6 +39,7 @@ internal sealed class SaveDataReader
     private readonly int[] _arrayIds = new int[SaveDataMembers.All.Length];
     private readonly List<(string?[] Array, int Index, int Id)> _stringReferences = new();
     private int _arrayCount;
+    private int _stringCount;
     private int _rootId;
     private int _classId;
     private int _classLibrary;
@@ -92,6 +97,7 @@ internal sealed class SaveDataReader
     {
         var members = SaveDataMembers.All;
         if (_classId != 0 || !ReadInt32(out _classId) || !NewObjectId(_classId)) return false;
+        _objects.Add(_classId, _record);
         if (!ReadStringBytes(out var name) || !IsClassName(name)) return false;
         if (!ReadInt32(out var count) || count != members.Length) return false;
 
@@ -227,7 +233,8 @@ internal sealed class SaveDataReader
     private bool ReadString(out int id, out string? value)
     {
         value = null;
-        if (!ReadInt32(out id) || !NewObjectId(id) || !ReadStringBytes(out var bytes)) return false;
+        id = 0;
+        if (++_stringCount > MaxStrings || !ReadInt32(out id) || !NewObjectId(id) || !ReadStringBytes(out var bytes)) return false;
         value = Encoding.UTF8.GetString(bytes);
         _objects.Add(id, value);
         return true;
