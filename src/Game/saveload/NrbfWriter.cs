@@ -110,6 +110,19 @@ internal sealed class NrbfWriter : IDisposable
 
     public void Dispose() => ReturnBuffer();
 
+    /// <summary>
+    /// Puts down again, at the start, bytes that an earlier writer wrote from the start and the room it then had:
+    /// the same result as repeating those writes.
+    /// </summary>
+    public void WriteSame(ReadOnlySpan<byte> bytes, int capacity)
+    {
+        if (_length != 0 || capacity < bytes.Length) throw new InvalidOperationException("only at the start, with the room those bytes left");
+        Grow(capacity);
+        _capacity = capacity;
+        bytes.CopyTo(_buffer);
+        _length = bytes.Length;
+    }
+
     public void WriteByte(byte value) => Reserve(1)[0] = value;
 
     public void WriteInt32(int value) => BinaryPrimitives.WriteInt32LittleEndian(Reserve(4), value);

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Unicode;
 
@@ -34,7 +35,7 @@ internal sealed class SaveDataReader
     private int _pos;
 
     private readonly SaveData _record = new();
-    private readonly Dictionary<int, object> _objects = new();
+    private readonly Dictionary<int, object> _objects = new(128);
     private readonly HashSet<int> _libraries = new();
     private readonly int[] _arrayIds = new int[SaveDataMembers.All.Length];
     private readonly List<(string?[] Array, int Index, int Id)> _stringReferences = new();
@@ -101,6 +102,8 @@ internal sealed class SaveDataReader
         if (!ReadStringBytes(out var name) || !IsClassName(name)) return false;
         if (!ReadInt32(out var count) || count != members.Length) return false;
 
+        if (IsOwnMemberList()) return ReadInt32(out _classLibrary) && ReadMemberValues(IdentityOrder);
+
         // Member names in the message's order, mapped to the table (conforming writers use the table's order).
         var order = new int[count];
         var seen = new bool[count];
@@ -117,8 +120,27 @@ internal sealed class SaveDataReader
             if (!ReadByte(out var binaryType) || binaryType != members[index].BinaryType) return false;
         foreach (var index in order)
             if (members[index].PrimitiveType is { } primitive && (!ReadByte(out var p) || p != primitive)) return false;
-        if (!ReadInt32(out _classLibrary)) return false;
+        return ReadInt32(out _classLibrary) && ReadMemberValues(order);
+    }
 
+    private static readonly int[] IdentityOrder = Enumerable.Range(0, SaveDataMembers.All.Length).ToArray();
+
+    /// <summary>
+    /// True, having read past them, when the member names and types are exactly those the game writes (the usual
+    /// case, and any writer that keeps the member order): then the members are in the table's order.
+    /// </summary>
+    private bool IsOwnMemberList()
+    {
+        // The class head as written: kind, id, name, member count, then names and types, then the library id.
+        var list = SaveDataCodec.ClassHead[(1 + 4 + 1 + SaveDataCodec.ClassName.Length + 4)..^4];
+        if (!_data.AsSpan(_pos, _end - _pos).StartsWith(list)) return false;
+        _pos += list.Length;
+        return true;
+    }
+
+    private bool ReadMemberValues(int[] order)
+    {
+        var members = SaveDataMembers.All;
         foreach (var index in order)
         {
             Steps++;
@@ -169,19 +191,18 @@ internal sealed class SaveDataReader
         {
             if (!Take(4 * length, out var at)) return false;
             var ints = new int[length];
-            for (var i = 0; i < length; i++) ints[i] = BinaryPrimitives.ReadInt32LittleEndian(_data.AsSpan(at + 4 * i));
+            var source = _data.AsSpan(at, 4 * length);
+            if (BitConverter.IsLittleEndian) source.CopyTo(MemoryMarshal.AsBytes(ints.AsSpan()));
+            else for (var i = 0; i < length; i++) ints[i] = BinaryPrimitives.ReadInt32LittleEndian(source[(4 * i)..]);
             _objects.Add(id, ints);
         }
         else if (type == Nrbf.PrimitiveBoolean)
         {
             if (!Take(length, out var at)) return false;
+            var source = _data.AsSpan(at, length);
+            if (source.ContainsAnyExceptInRange((byte)0, (byte)1)) return false;
             var bools = new bool[length];
-            for (var i = 0; i < length; i++)
-            {
-                var b = _data[at + i];
-                if (b > 1) return false;
-                bools[i] = b == 1;
-            }
+            source.CopyTo(MemoryMarshal.AsBytes(bools.AsSpan()));
             _objects.Add(id, bools);
         }
         else return false;
