@@ -118,8 +118,8 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _runtime.TextMeasurer = _text;
         _renderer = new DrawListRenderer(GraphicsDevice, _text);
         _capture = new OffscreenCanvasCapture(GraphicsDevice, _renderer, () => (_runtime.DrawList, _runtime.Screen));
-        _runtime.Services.Set<BexaRuved.Game.Platform.ICanvasCapture>(_capture);
-        _runtime.Services.Set(new BexaRuved.Game.Platform.MediaStorage(PicturesFolder.Resolve(_options.DataDir)));
+        _runtime.SetService<BexaRuved.Game.Platform.ICanvasCapture>(_capture);
+        _runtime.SetService(new BexaRuved.Game.Platform.MediaStorage(PicturesFolder.Resolve(_options.DataDir)));
         UpdateScreen();
         var dpi = Sdl.DisplayDpi();
         if (dpi != null) _runtime.Screen.Dpi = dpi.Value;

@@ -67,8 +67,6 @@ public sealed class Runtime
     public Node Root { get; }
     /// <summary>The draw list of the last frame.</summary>
     public DrawList DrawList => _draw;
-    /// <summary>What the host lends the game beyond the engine's own systems (a frame capture, a storage place…).</summary>
-    public HostServices Services { get; } = new();
     /// <summary>True while the application is in the background.</summary>
     public bool IsPaused { get; private set; }
 

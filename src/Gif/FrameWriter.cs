@@ -9,17 +9,24 @@ namespace BexaRuved.Gif;
 /// </summary>
 internal static class FrameWriter
 {
-    public static byte[] Write(ReadOnlySpan<uint> frame, ReadOnlySpan<uint> previous, bool bothOpaque, int width,
-        in FramePlan plan, int delay, int interval, CancellationToken cancellation)
+    /// <summary>
+    /// Encodes frame <paramref name="index"/>. With <paramref name="refinement"/>, the first frame leaves its
+    /// indices and palette there, and later frames redraw the still pixels offered to them where that helps.
+    /// </summary>
+    public static byte[] Write(int index, ReadOnlySpan<uint> frame, ReadOnlySpan<uint> previous, bool bothOpaque,
+        int width, in FramePlan plan, int delay, int interval, Refinement? refinement, CancellationToken cancellation)
     {
         var area = plan.Width * plan.Height;
         var colors = ArrayPool<uint>.Shared.Rent(area);
         var indices = ArrayPool<byte>.Shared.Rent(area);
+        var offered = refinement != null && index > 0 ? ArrayPool<int>.Shared.Rent(area) : null;
         try
         {
             var pixels = colors.AsSpan(0, area);
             var opaque = FramePixels.Gather(frame, plan.Differenced ? previous : default, bothOpaque, width, plan,
                 pixels, out var anyTransparent);
+            var offers = 0;
+            if (offered != null) opaque += Offer(index, frame, width, plan, refinement!, pixels, offered, out offers);
             cancellation.ThrowIfCancellationRequested();
 
             Span<uint> palette = stackalloc uint[256];
@@ -33,6 +40,8 @@ internal static class FrameWriter
             var map = indices.AsSpan(0, area);
             PaletteMapper.ForThisThread.Map(pixels, new NearestColor(palette[..Math.Max(1, count)]),
                 (byte)transparentIndex, map);
+            if (offered != null) KeepBetter(offered.AsSpan(0, offers), pixels, palette, map, frame, width, plan, refinement!, (byte)transparentIndex);
+            if (refinement != null && index == 0) refinement.SetFirst(map, palette[..Math.Max(1, count)]);
             cancellation.ThrowIfCancellationRequested();
 
             var output = new ByteBuffer(area / 2 + 1024);
@@ -64,6 +73,49 @@ internal static class FrameWriter
         {
             ArrayPool<uint>.Shared.Return(colors);
             ArrayPool<byte>.Shared.Return(indices);
+            if (offered != null) ArrayPool<int>.Shared.Return(offered);
+        }
+    }
+
+    /// <summary>
+    /// Adds the still pixels offered to this frame that the first frame showed noticeably off to the colours the
+    /// palette is learned from; records where they are. Returns how many were added.
+    /// </summary>
+    private static int Offer(int index, ReadOnlySpan<uint> frame, int width, in FramePlan plan, Refinement refinement,
+        Span<uint> pixels, int[] offered, out int offers)
+    {
+        offers = 0;
+        Span<byte> row = plan.Width <= 4096 ? stackalloc byte[plan.Width] : new byte[plan.Width];
+        for (var y = 0; y < plan.Height; y++)
+        {
+            var canvasY = plan.Y + y;
+            if (!refinement.Offers(index, canvasY, row)) continue;
+            var start = canvasY * width + plan.X;
+            for (var x = row.IndexOf((byte)1); x >= 0 && x < row.Length; x++)
+            {
+                if (row[x] == 0) continue;
+                var c = frame[start + x] & 0xFFFFFF;
+                if (Refinement.Distance(c, refinement.Shown[start + x]) < Refinement.WorthRedrawing) continue;
+                var at = y * plan.Width + x;
+                pixels[at] = c;
+                offered[offers++] = at;
+            }
+        }
+        return offers;
+    }
+
+    /// <summary>Leaves an offered pixel transparent (showing what it showed) unless the new colour halves its error.</summary>
+    private static void KeepBetter(ReadOnlySpan<int> offered, ReadOnlySpan<uint> pixels, ReadOnlySpan<uint> palette,
+        Span<byte> map, ReadOnlySpan<uint> frame, int width, in FramePlan plan, Refinement refinement, byte transparent)
+    {
+        foreach (var at in offered)
+        {
+            var c = pixels[at];
+            var canvas = (plan.Y + at / plan.Width) * width + plan.X + at % plan.Width;
+            var before = Refinement.Distance(c, refinement.Shown[canvas]);
+            var after = Refinement.Distance(c, palette[map[at]]);
+            if (after * 2 > before) map[at] = transparent;
+            else refinement.Shown[canvas] = palette[map[at]];
         }
     }
 }

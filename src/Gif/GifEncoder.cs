@@ -36,18 +36,36 @@ public static class GifEncoder
         report.Start();
         try
         {
-            var anyTransparent = new bool[frames.Count];
-            var plans = FramePlanner.Plan(frames, width, height, anyTransparent, parallel);
+            var movie = FramePlanner.Plan(frames, width, height, parallel);
+            var (plans, anyTransparent) = (movie.Plans, movie.AnyTransparent);
+            var refinement = Refinement.For(plans, movie.Still, width, height);
             var blocks = new byte[frames.Count][];
-            // The first frame is the largest by far; starting it first keeps it off the end of the critical path.
-            Parallel.For(0, frames.Count, parallel, i =>
+            void Write(int i)
             {
                 var previous = i > 0 ? FramePixels.Words(frames[i - 1]) : default;
                 var bothOpaque = !anyTransparent[i] && (i == 0 || !anyTransparent[i - 1]);
-                blocks[i] = FrameWriter.Write(FramePixels.Words(frames[i]), previous, bothOpaque, width, plans[i],
-                    delay, interval, cancellation);
+                blocks[i] = FrameWriter.Write(i, FramePixels.Words(frames[i]), previous, bothOpaque, width, plans[i],
+                    delay, interval, refinement, cancellation);
                 report.FrameDone();
-            });
+            }
+            if (refinement == null)
+            {
+                Parallel.For(0, frames.Count, parallel, Write);
+            }
+            else
+            {
+                // Later frames refine what the first one shows, so it goes ahead alone; then each turn of strips
+                // runs its frames in order, the turns side by side.
+                Write(0);
+                Parallel.For(0, Refinement.Strips, parallel, turn =>
+                {
+                    for (var i = turn == 0 ? Refinement.Strips : turn; i < frames.Count; i += Refinement.Strips)
+                    {
+                        cancellation.ThrowIfCancellationRequested();
+                        Write(i);
+                    }
+                });
+            }
             var file = Assemble(width, height, options.LoopCount, blocks);
             report.Finish();
             return file;

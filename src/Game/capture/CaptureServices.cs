@@ -33,7 +33,7 @@ public sealed class CaptureServices
     public IShareSheet? ShareSheet { get; set; }
 
     /// <summary>The GIF encoder.</summary>
-    public IMovieEncoder Encoder { get; set; } = new UnavailableMovieEncoder();
+    public IMovieEncoder Encoder { get; set; } = new GifMovieEncoder();
 
     /// <summary>Writes capture files into folders.</summary>
     public AlbumFolder Folder { get; set; } = new();
@@ -44,26 +44,18 @@ public sealed class CaptureServices
     /// <summary>The services a runtime's host lends, with the desktop's defaults for what it lends none of.</summary>
     public static CaptureServices From(Runtime runtime)
     {
-        var host = runtime.Services;
+        
         return new CaptureServices
         {
             Platform = runtime.Platform.Kind,
             IsEditor = runtime.Platform.IsEditor,
-            StorageRoot = host.Get<MediaStorage>()?.Root ?? runtime.Platform.DataFolder,
-            Permission = host.Get<IMediaPermission>() ?? new FolderPermission(),
-            MediaLibrary = host.Get<IMediaLibrary>(),
-            ShareSheet = host.Get<IShareSheet>(),
-            Encoder = host.Get<IMovieEncoder>() ?? new UnavailableMovieEncoder(),
+            StorageRoot = runtime.GetService<MediaStorage>()?.Root ?? runtime.Platform.DataFolder,
+            Permission = runtime.GetService<IMediaPermission>() ?? new FolderPermission(),
+            MediaLibrary = runtime.GetService<IMediaLibrary>(),
+            ShareSheet = runtime.GetService<IShareSheet>(),
+            Encoder = runtime.GetService<IMovieEncoder>() ?? new GifMovieEncoder(),
         };
     }
-}
-
-/// <summary>An encoder that cannot encode: the movie flow ends with its failure message.</summary>
-public sealed class UnavailableMovieEncoder : IMovieEncoder
-{
-    /// <inheritdoc />
-    public byte[] Encode(IReadOnlyList<byte[]> frames, int width, int height, int delayCentiseconds, int quality, int loopCount,
-        IProgress<float>? progress, CancellationToken cancellation) => throw new NotSupportedException("No GIF encoder is available.");
 }
 
 /// <summary>

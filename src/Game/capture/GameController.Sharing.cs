@@ -2,6 +2,7 @@ using BexaRuved.Game.Core;
 using System.Collections;
 using BexaRuved.Engine;
 using BexaRuved.Game.Capture;
+using BexaRuved.Game.Core;
 using BexaRuved.Game.Platform;
 
 namespace BexaRuved.Game.DressUp;

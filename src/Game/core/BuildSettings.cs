@@ -27,7 +27,7 @@ public static class BuildSettings
     /// version of the game that wrote it, and the reader does not insist on it.
     /// </summary>
     public const string SaveDataLibraryName = "BexaRuved.Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
-    
+
     /// <summary>Store link of the Google Play build's share text, the same for every language.</summary>
     public static string ShareLinkGooglePlay { get; } = "https://bexarorez.page.link/play";
 

@@ -172,11 +172,11 @@ public sealed partial class GameController
 
     /// <summary>The clothes menu's slide: the characters, the side-toolbar toggle and the clothes-menu objects.</summary>
     public SlideToggle ClothesMenu => _clothesMenu ??= new SlideToggle(this, SlideClothesMenu,
-        hidden => SetUiSprite(GO_ButtonToggle, hidden ? UiIndex.ClothesToggleHidden : UiIndex.ClothesToggleShown), SettleSeconds);
+        hidden => SetUiSprite(GO_ButtonToggle, hidden ? UiSprites.ClothesToggleHidden : UiSprites.ClothesToggleShown), SettleSeconds);
 
     /// <summary>The side toolbar's slide: only its toggle moves, and the toolbar hangs on it.</summary>
     public SlideToggle SideMenu => _sideMenu ??= new SlideToggle(this, SlideSideMenu,
-        hidden => SetUiSprite(GO_ButtonSideToggle, hidden ? UiIndex.SideToggleHidden : UiIndex.SideToggleShown), SettleSeconds);
+        hidden => SetUiSprite(GO_ButtonSideToggle, hidden ? UiSprites.SideToggleHidden : UiSprites.SideToggleShown), SettleSeconds);
 
     private SlideToggle? _clothesMenu, _sideMenu;
 

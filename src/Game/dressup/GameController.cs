@@ -240,7 +240,7 @@ public sealed partial class GameController : Behaviour
         var two = iGameMode > 1;
         GO_ButtonEditLeft?.SetActive(two);
         GO_ButtonEditRight?.SetActive(two);
-        SetUiSprite(GO_ButtonChange, two ? UiIndex.ChangeTwo : UiIndex.ChangeOne);
+        SetUiSprite(GO_ButtonChange, two ? UiSprites.Swap : UiSprites.SwapDisabled);
         GO_CharacterRight?.SetActive(two);
         GO_CharacterRightHairBack?.SetActive(two);
         V_CharacterPosition = new Vector2(two ? -CharacterSideX : 0, 0);
@@ -281,9 +281,9 @@ public sealed partial class GameController : Behaviour
 
         bEditLeft = true;
         bMirrorToggle = false;
-        SetUiSprite(GO_ButtonEditLeft, UiIndex.EditSelected);
-        SetUiSprite(GO_ButtonEditRight, UiIndex.EditNotSelected);
-        SetUiSprite(GO_ButtonMirror, UiIndex.MirrorOff);
+        SetUiSprite(GO_ButtonEditLeft, UiSprites.EditSelected);
+        SetUiSprite(GO_ButtonEditRight, UiSprites.Edit);
+        SetUiSprite(GO_ButtonMirror, UiSprites.MirrorOff);
 
         if (iGameMode > 1)
         {
@@ -316,7 +316,7 @@ public sealed partial class GameController : Behaviour
         ResetUndoRedo();
         InitMultiItems();
         AdjustLayer();
-        SetUiSprite(GO_ButtonLayer, UiIndex.LayerNotUsable);
+        SetUiSprite(GO_ButtonLayer, UiSprites.LayerDisabled);
         ApplyBackground(0);
         ApplyGameMode();
     }
@@ -340,9 +340,9 @@ public sealed partial class GameController : Behaviour
         bEditLeft = bParam;
         var tapped = bParam ? GO_ButtonEditLeft : GO_ButtonEditRight;
         var other = bParam ? GO_ButtonEditRight : GO_ButtonEditLeft;
-        if (SpriteName(tapped) != UiIndex.EditSelectedName) ResetUndoRedo();
-        SetUiSprite(tapped, UiIndex.EditSelected);
-        SetUiSprite(other, UiIndex.EditNotSelected);
+        if (SpriteName(tapped) != UiSprites.Name(UiSprites.EditSelected)) ResetUndoRedo();
+        SetUiSprite(tapped, UiSprites.EditSelected);
+        SetUiSprite(other, UiSprites.Edit);
         ComputeEdit();
     }
 

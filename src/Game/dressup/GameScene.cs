@@ -3,6 +3,7 @@ using System.Numerics;
 using BexaRuved.Engine;
 using BexaRuved.Game.Core;
 using BexaRuved.Game.Dialogs;
+using BexaRuved.Game.SaveLoad;
 
 namespace BexaRuved.Game.DressUp;
 
@@ -41,9 +42,6 @@ public static class GameScene
     private static readonly Color4 TrashColor = new(0.47f, 0.1f, 0.1f, 0.78f);
     private static readonly Color4 StageTop = new(1f, 0.9f, 0.94f);
     private static readonly Color4 StageBottom = new(0.86f, 0.84f, 1f);
-    private static readonly Color4 RecordingBackdropColor = new(0.1f, 0.02f, 0.08f, 0.5f);
-    private static readonly Color4 RecordingAccent = new(0.9f, 0.33f, 0.56f);
-    private static readonly Color4 RecordingInk = new(0.36f, 0.2f, 0.36f);
 
     /// <summary>The look the characters have before anything is worn or reset: (category, entry) per character
     /// (the Girl mode's start look; the game mode's defaults then dress each character for its mode).</summary>
@@ -103,8 +101,13 @@ public static class GameScene
         // Windows over the scene.
         var windows = root.AddChild("Windows");
         windows.FillParent = true;
+        var saveLoad = SaveLoadScreen.Build(windows, gc, sounds);
+        gc.GO_SaveLoad = saveLoad.Node;
+        gc.SL_Controller = saveLoad;
         var info = InfoDialog.Build(windows, sounds);
-        info.SetGameActions(gc.Init, () => { }, gc.DeleteAllItems);
+        saveLoad.IC_Controller = info;
+        info.SetSaveActions(saveLoad.DeleteData, saveLoad.SaveData);
+        info.SetGameActions(gc.Init, gc.Exit, gc.DeleteAllItems);
         gc.GO_WindowInfo = info.Node;
         gc.Dialogs = new InfoDialogs(info);
 
@@ -213,36 +216,36 @@ public static class GameScene
     /// </summary>
     public static void ApplyAuthoredState(GameController gc)
     {
-        for (var c = 0; c < PartCategory.Count; c++) gc.SetUiSprite(gc.Img_Category[c]?.Node, UiIndex.CategoryIcon(c, false));
-        gc.SetUiSprite(gc.GO_ButtonMirror, UiIndex.MirrorOff);
-        gc.SetUiSprite(gc.GO_ButtonLayer, UiIndex.LayerNotUsable);
-        gc.SetUiSprite(gc.GO_ButtonChange, UiIndex.ChangeTwo);
-        gc.SetUiSprite(gc.GO_ButtonEditLeft, UiIndex.EditSelected);
-        gc.SetUiSprite(gc.GO_ButtonEditRight, UiIndex.EditNotSelected);
-        gc.SetUiSprite(gc.GO_ButtonUndo, UiIndex.UndoNone);
-        gc.SetUiSprite(gc.GO_ButtonRedo, UiIndex.RedoNone);
-        gc.SetUiSprite(gc.GO_ButtonToggle, UiIndex.ClothesToggleShown);
-        gc.SetUiSprite(gc.GO_ButtonSideToggle, UiIndex.SideToggleShown);
-        gc.SetUiSprite(gc.GO_ButtonDelete, UiIndex.Delete);
-        gc.SetUiSprite(gc.GO_ButtonMenu, UiIndex.Menu);
-        gc.SetUiSprite(gc.GO_ButtonGameMode, UiIndex.GameMode);
-        gc.SetUiSprite(gc.GO_ButtonLine, UiIndex.Lines);
-        gc.SetUiSprite(gc.GO_ButtonFullScreenCancel, UiIndex.FullScreenCancel);
-        gc.SetUiSprite(gc.GO_ButtonPicture, UiIndex.Picture);
-        gc.SetUiSprite(gc.GO_ButtonMovie, UiIndex.Movie);
-        UsePanel(gc, gc.GO_MenuCategory, UiIndex.CategoryBar);
-        UsePanel(gc, gc.GO_SideMenu, UiIndex.Toolbar);
-        UsePanel(gc, gc.GO_MenuClothes, UiIndex.Toolbar);
-        UsePanel(gc, gc.GO_TrashArea, UiIndex.TrashArea);
-        UsePanel(gc, gc.GO_SubMenu, UiIndex.MenuPanel);
-        gc.SetUiSprite(gc.GO_Lines, UiIndex.GuideLines);
+        for (var c = 0; c < PartCategory.Count; c++) gc.SetUiSprite(gc.Img_Category[c]?.Node, UiSprites.CategoryIcon(c, false));
+        gc.SetUiSprite(gc.GO_ButtonMirror, UiSprites.MirrorOff);
+        gc.SetUiSprite(gc.GO_ButtonLayer, UiSprites.LayerDisabled);
+        gc.SetUiSprite(gc.GO_ButtonChange, UiSprites.Swap);
+        gc.SetUiSprite(gc.GO_ButtonEditLeft, UiSprites.EditSelected);
+        gc.SetUiSprite(gc.GO_ButtonEditRight, UiSprites.Edit);
+        gc.SetUiSprite(gc.GO_ButtonUndo, UiSprites.UndoDisabled);
+        gc.SetUiSprite(gc.GO_ButtonRedo, UiSprites.RedoDisabled);
+        gc.SetUiSprite(gc.GO_ButtonToggle, UiSprites.ClothesToggleShown);
+        gc.SetUiSprite(gc.GO_ButtonSideToggle, UiSprites.SideToggleShown);
+        gc.SetUiSprite(gc.GO_ButtonDelete, UiSprites.Delete);
+        gc.SetUiSprite(gc.GO_ButtonMenu, UiSprites.Menu);
+        gc.SetUiSprite(gc.GO_ButtonGameMode, UiSprites.GameMode);
+        gc.SetUiSprite(gc.GO_ButtonLine, UiSprites.Lines);
+        gc.SetUiSprite(gc.GO_ButtonFullScreenCancel, UiSprites.FullScreenCancel);
+        gc.SetUiSprite(gc.GO_ButtonPicture, UiSprites.Picture);
+        gc.SetUiSprite(gc.GO_ButtonMovie, UiSprites.Movie);
+        UsePanel(gc, gc.GO_MenuCategory, UiSprites.CategoryBar);
+        UsePanel(gc, gc.GO_SideMenu, UiSprites.Toolbar);
+        UsePanel(gc, gc.GO_MenuClothes, UiSprites.Toolbar);
+        UsePanel(gc, gc.GO_TrashArea, UiSprites.TrashArea);
+        UsePanel(gc, gc.GO_SubMenu, UiSprites.MenuPanel);
+        gc.SetUiSprite(gc.GO_Lines, UiSprites.GuideLines);
 
         for (var i = 0; i < 2; i++)
         {
             var skin = gc.Img_Skin[i];
-            skin.Sprite = gc.Spr_ImagesBody?[BodyIndex.Skin];
+            skin.Sprite = gc.Spr_ImagesBody?[BodySprites.Skin];
             skin.Enabled = skin.Sprite != null;
-            gc.SetBody(i, i == 0 ? BodyIndex.Girl : BodyIndex.Boy);
+            gc.SetBody(i, i == 0 ? BodySprites.Girl : BodySprites.Boy);
             gc.ApplyColorSkin(i);
             foreach (var (category, index) in AuthoredLook[i])
                 if (gc.EntryCount(category) > index) gc.Wear(i, category, index);
@@ -267,7 +270,7 @@ public static class GameScene
 
     private static void BuildSideMenu(Node root, GameController gc)
     {
-        var toggle = IconButton(root, "GO_ButtonSideToggle", new Vector2(40, 100), null);
+        var toggle = IconButton(root, "GO_ButtonSideToggle", new Vector2(40, 100), gc.OnClickSideToggleMenu);
         toggle.Anchor = new Vector2(0, 0.5f);
         toggle.Position = new Vector3(140, 180, 0);
         gc.GO_ButtonSideToggle = toggle;
@@ -281,7 +284,7 @@ public static class GameScene
         gc.GO_SideMenu = side;
 
         var names = new[] { "GO_ButtonMirror", "GO_ButtonLayer", "GO_ButtonChange", "GO_ButtonDelete", "GO_ButtonUndo", "GO_ButtonRedo" };
-        var handlers = new Action?[] { gc.OnClickMirror, gc.OnClickLayer, gc.OnClickChange, gc.OnClickDelete, null, null };
+        var handlers = new Action[] { gc.OnClickMirror, gc.OnClickLayer, gc.OnClickChange, gc.OnClickDelete, gc.OnClickUndo, gc.OnClickRedo };
         var buttons = new Node[count];
         for (var k = 0; k < count; k++)
         {
@@ -311,12 +314,12 @@ public static class GameScene
         AddSideMark(gc.GO_ButtonEditLeft, "L");
         AddSideMark(gc.GO_ButtonEditRight, "R");
 
-        gc.GO_ButtonToggle = IconButton(root, "GO_ButtonToggle", new Vector2(120, 64), null);
+        gc.GO_ButtonToggle = IconButton(root, "GO_ButtonToggle", new Vector2(120, 64), gc.OnClickToggleMenu);
         gc.GO_ButtonToggle.Position = new Vector3(0, ToolbarY - 10, 0);
 
-        gc.GO_ButtonLine = IconButton(root, "GO_ButtonLine", size, null);
+        gc.GO_ButtonLine = IconButton(root, "GO_ButtonLine", size, gc.OnClickLines);
         gc.GO_ButtonLine.Position = new Vector3(108, ToolbarY, 0);
-        gc.GO_ButtonGameMode = IconButton(root, "GO_ButtonGameMode", size, null);
+        gc.GO_ButtonGameMode = IconButton(root, "GO_ButtonGameMode", size, gc.OnClickGameMode);
         gc.GO_ButtonGameMode.Position = new Vector3(204, ToolbarY, 0);
         gc.GO_ButtonMenu = IconButton(root, "GO_ButtonMenu", size, gc.OnClickMenu);
         gc.GO_ButtonMenu.Position = new Vector3(300, ToolbarY, 0);
@@ -404,7 +407,7 @@ public static class GameScene
         if (sr == null) return;
         var view = sr.Node;
         var res = gc.Runtime!.Resources;
-        var sheetButton = gc.Spr_ImagesUI?[UiIndex.ItemButton];
+        var sheetButton = gc.Spr_ImagesUI?[UiSprites.ItemButton];
         var buttonSprite = sheetButton ?? PlainSprites.RoundedPanel(20);
         var buttonColor = sheetButton != null ? Color4.White : ButtonColor;
         var width = view.Size.X;
@@ -482,7 +485,7 @@ public static class GameScene
     {
         var backdrop = root.AddChild("GO_RecordingBackground");
         backdrop.FillParent = true;
-        backdrop.Add(new Image { Color = RecordingBackdropColor, RaycastTarget = true });
+        backdrop.Add(new Image { Color = Palette.Dim, RaycastTarget = true });
         backdrop.SetActive(false);
         gc.GO_RecordingBackground = backdrop;
 
@@ -492,7 +495,7 @@ public static class GameScene
         var text = indicator.AddChild("Txt_Recording");
         text.Size = new Vector2(540, 190);
         text.Y = 70;
-        gc.Txt_Recording = text.Add(new TextLabel { FontSize = 34, MinFontSize = 18, Color = RecordingInk, LineSpacing = 1.3f });
+        gc.Txt_Recording = text.Add(new TextLabel { FontSize = 34, MinFontSize = 18, Color = Palette.Ink, LineSpacing = 1.3f });
         var spinner = indicator.AddChild("Img_Spinner");
         spinner.Size = new Vector2(72, 72);
         spinner.Position = new Vector3(-110, -100, 0);
@@ -502,13 +505,13 @@ public static class GameScene
             var a = k * MathF.PI / 4;
             dot.Size = new Vector2(16, 16);
             dot.Position = new Vector3(28 * MathF.Cos(a), 28 * MathF.Sin(a), 0);
-            dot.Add(new Image { Sprite = PlainSprites.Disc(), Color = RecordingAccent with { A = 0.25f + 0.75f * k / 7f }, RaycastTarget = false });
+            dot.Add(new Image { Sprite = PlainSprites.Disc(), Color = Palette.Rose with { A = 0.25f + 0.75f * k / 7f }, RaycastTarget = false });
         }
         spinner.Add(new Spinner());
         var progress = indicator.AddChild("Txt_Progress");
         progress.Size = new Vector2(220, 80);
         progress.Position = new Vector3(40, -100, 0);
-        gc.Txt_Progress = progress.Add(new TextLabel { Text = "0 %", FontSize = 52, Bold = true, Color = RecordingAccent, Wrap = false });
+        gc.Txt_Progress = progress.Add(new TextLabel { Text = "0 %", FontSize = 52, Bold = true, Color = Palette.Rose, Wrap = false });
         indicator.SetActive(false);
         gc.GO_Recording = indicator;
 

@@ -24,10 +24,10 @@ public static class CanvasCapture
     /// <summary>The host's capture, or a SkiaSharp renderer kept on the runtime for the next call.</summary>
     public static ICanvasCapture For(Runtime runtime)
     {
-        var capture = runtime.Services.Get<ICanvasCapture>();
+        var capture = runtime.GetService<ICanvasCapture>();
         if (capture != null) return capture;
         capture = new SkiaCanvasRenderer();
-        runtime.Services.Set(capture);
+        runtime.SetService(capture);
         return capture;
     }
 

@@ -1,6 +1,6 @@
 using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
-using System.Formats.Nrbf;
+using BexaRuved.Engine;
 using BexaRuved.Game.Core;
 
 namespace BexaRuved.Game.SaveLoad;
@@ -15,7 +15,7 @@ namespace BexaRuved.Game.SaveLoad;
 /// ids in the order they are first written, each later copy of a string is a reference to the first (so "none" is
 /// stored once), and runs of nulls are one record each. The buffer grows by the rule of <see cref="NrbfWriter"/>,
 /// so a record of a scene without free items is always 21,848 characters.
-/// The reader is the hardened message reader of the platform library. It reads up to the end record and ignores the
+/// The reader (<see cref="SaveDataReader"/>) is strict and bounded. It reads up to the end record and ignores the
 /// rest, accepts the records of any writer that follows the format (any positive ids, shared strings, null runs,
 /// any library name), finds the class by its name and its members by name, and fails on anything else: text that is
 /// not Base64 or longer than <see cref="MaxTextLength"/>, bytes that are no such message, another root class,
@@ -38,11 +38,11 @@ public static class SaveDataCodec
     public const string ClassName = "SaveData";
 
     /// <summary>
-    /// Longest text the reader looks at (8 Mi characters, 6 MiB of message). The largest record the game can write
-    /// (200 items of each kind, every bubble text at its limit) is far below it; anything longer is refused unread,
-    /// which bounds the reader's memory and time.
+    /// Longest text the reader looks at (2 Mi characters, 1.5 MiB of message). The largest record the game writes
+    /// (200 items of each kind, every bubble at its 40-character limit in emoji) stays below 0.5 Mi characters;
+    /// anything longer is refused unread, which bounds the reader's memory and time.
     /// </summary>
-    public const int MaxTextLength = 8 * 1024 * 1024;
+    public const int MaxTextLength = 2 * 1024 * 1024;
 
     private static readonly SearchValues<char> Base64Characters =
         SearchValues.Create("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789+/=");
@@ -102,16 +102,15 @@ public static class SaveDataCodec
     {
         data = null;
         if (!TryDecodeBase64(text, out var bytes, out var length)) return false;
-        if (!NrbfDecoder.StartsWithPayloadHeader(bytes.AsSpan(0, length))) return false;
         try
         {
-            using var stream = new MemoryStream(bytes, 0, length, writable: false);
-            return NrbfDecoder.Decode(stream, leaveOpen: true) is ClassRecord root && TryRead(root, out data);
+            return SaveDataReader.TryRead(bytes, length, out data, out _);
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // The reader reports a damaged message by several kinds of exception (format, unsupported record,
-            // end of data, bad names...). Every one of them means the same to the game: this slot is unreadable.
+            // The reader refuses every damaged message by returning false; an exception here is a fault of the
+            // reader itself. The player still gets an unreadable slot rather than a crash, and the log says why.
+            Log.Error("Save record reader failed: " + e);
             data = null;
             return false;
         }
@@ -128,22 +127,8 @@ public static class SaveDataCodec
         return Convert.TryFromBase64Chars(text, bytes, out length);
     }
 
-    /// <summary>The record from a decoded root object: the class by name, exactly the 99 members, each of its type.</summary>
-    private static bool TryRead(ClassRecord root, [NotNullWhen(true)] out SaveData? data)
-    {
-        data = null;
-        var members = SaveDataMembers.All;
-        if (root.TypeName.Name != ClassName || root.MemberNames.Count() != members.Length) return false;
-        var record = new SaveData();
-        foreach (var m in members)
-            if (!root.HasMember(m.Name) || !m.TryRead(root, record)) return false;
-        if (!CountsFitArrays(record)) return false;
-        data = record;
-        return true;
-    }
-
     /// <summary>Each free kind's count lies within its arrays, so whoever walks items 0 to count − 1 stays inside.</summary>
-    private static bool CountsFitArrays(SaveData d) =>
+    internal static bool CountsFitArrays(SaveData d) =>
         IsItemCount(d.iCountEtcFront) && IsItemCount(d.iCountEtcBack) && IsItemCount(d.iCountPet)
         && IsItemCount(d.iCountSpeechBubble) && IsItemCount(d.iCountFont);
 

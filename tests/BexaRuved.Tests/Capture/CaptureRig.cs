@@ -94,6 +94,17 @@ public sealed class CaptureRig : IDisposable
     public string PicturesFolder => Path.Combine(Root, "BexaRorez", "Pictures");
     public string MoviesFolder => Path.Combine(Root, "BexaRorez", "Movies");
 
+    /// <summary>The English text of a key in this run's text table.</summary>
+    public string Text(string key) => BexaRuved.Game.Core.Texts.Of(Host.Runtime).Text(key, 0);
+
+    /// <summary>A small window, so a recording's forty frames are drawn quickly.</summary>
+    public CaptureRig Small()
+    {
+        Host.Runtime.Screen.Width = 180;
+        Host.Runtime.Screen.Height = 320;
+        return this;
+    }
+
     /// <summary>Enters the full-screen view and waits until its cancel button shows.</summary>
     public void EnterFullScreen()
     {

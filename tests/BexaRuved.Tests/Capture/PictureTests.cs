@@ -62,7 +62,7 @@ public sealed class PictureTests : IClassFixture<EditingContent>
         Assert.True(rig.StepUntil(() => !gc.bPicture));
         Assert.InRange(rig.Host.Runtime.Clock.Time - written, 0.95, 1.1);
         Assert.True(rig.Info!.IsOpen);
-        Assert.Equal(GameTexts.Fill(GameTexts.Of(rig.Host.Runtime).Text(TextKeys.InfoCompletePictureFolder, 0), "BexaRorez/Pictures") + "\n" + rig.PicturesFolder, rig.Info.Txt_Info!.Text);
+        Assert.Equal(GameTexts.Fill(rig.Text(TextKeys.InfoCompletePictureFolder), "BexaRorez/Pictures") + "\n" + rig.PicturesFolder, rig.Info.Txt_Info!.Text);
 
         rig.Info.OnClickClose();
         rig.Host.StepSeconds(0.5);
@@ -132,7 +132,7 @@ public sealed class PictureTests : IClassFixture<EditingContent>
             case "album":
                 Assert.Empty(rig.Files());
                 Assert.Equal(("BexaRorez", "20260304050607", ".png", true), (library.Saved[0].Album, library.Saved[0].Name, library.Saved[0].Extension, library.Saved[0].IsImage));
-                Assert.Equal(GameTexts.Of(rig.Host.Runtime).Text(TextKeys.InfoCompletePictureAlbum, 0), text);
+                Assert.Equal(rig.Text(TextKeys.InfoCompletePictureAlbum), text);
                 break;
         }
     }
@@ -153,7 +153,7 @@ public sealed class PictureTests : IClassFixture<EditingContent>
         Assert.False(gc.GO_Flash!.ActiveSelf);
         Assert.True(gc.GO_ButtonPicture!.ActiveSelf);
         Assert.Equal(new[] { "BexaRorez" }, rig.Files());
-        Assert.Equal(GameTexts.Of(rig.Host.Runtime).Text(TextKeys.InfoFailedPermission, 0), rig.Info!.Txt_Info!.Text);
+        Assert.Equal(rig.Text(TextKeys.InfoFailedPermission), rig.Info!.Txt_Info!.Text);
     }
 
     [Fact]
@@ -170,7 +170,7 @@ public sealed class PictureTests : IClassFixture<EditingContent>
         Assert.Empty(rig.Files());
         Assert.All(new[] { gc.GO_ButtonPicture!, gc.GO_ButtonMovie!, gc.GO_ButtonFullScreenCancel! }, b => Assert.True(b.ActiveSelf));
         Assert.False(gc.GO_Flash!.ActiveSelf);
-        Assert.Equal(GameTexts.Of(rig.Host.Runtime).Text(TextKeys.InfoFailedPermission, 0), rig.Info!.Txt_Info!.Text);
+        Assert.Equal(rig.Text(TextKeys.InfoFailedPermission), rig.Info!.Txt_Info!.Text);
         gc.Capture.Folder.OpenTemporary = path => new FileStream(path, FileMode.CreateNew);
         rig.Info.OnClickClose();
         rig.Host.StepSeconds(0.5);

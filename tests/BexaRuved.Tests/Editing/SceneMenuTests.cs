@@ -101,9 +101,8 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
         Assert.True(gc.bFullScreen);
         Assert.False(gc.bMenu);
         Assert.False(gc.GO_MenuPanel!.ActiveSelf);
-        Assert.All(new[] { gc.GO_ButtonSideToggle, gc.GO_ButtonGameMode, gc.GO_ButtonMenu, gc.GO_ButtonToggle, gc.GO_ButtonEditLeft, gc.GO_ButtonEditRight, gc.GO_MenuCategory, gc.GO_MenuClothes, gc.GO_BannerAds },
+        Assert.All(new[] { gc.GO_ButtonSideToggle, gc.GO_ButtonGameMode, gc.GO_ButtonMenu, gc.GO_ButtonToggle, gc.GO_ButtonEditLeft, gc.GO_ButtonEditRight, gc.GO_MenuCategory, gc.GO_MenuClothes, gc.GO_BannerAds, gc.GO_ButtonLine },
             n => Assert.False(n!.ActiveSelf));
-        Assert.False(gc.GO_ButtonLine!.ActiveSelf); // only the capture buttons and the cancel button stand over the picture
         Assert.True(gc.GO_ButtonPicture!.ActiveSelf);
         Assert.True(gc.GO_ButtonMovie!.ActiveSelf);
         Assert.False(gc.GO_ButtonFullScreenCancel!.ActiveSelf);

@@ -249,7 +249,7 @@ public sealed class SceneSaveRestoreTests : IClassFixture<DressUpFixtureHolder>
         Assert.Equal((130f, -130f), (gc.GO_CharacterLeftHairBack!.X, gc.GO_CharacterRightHairBack!.X));
         Assert.Equal(("001", "002"), (GameController.SpriteName(gc.GO_Body[0].Find("Img_Body0")), GameController.SpriteName(gc.GO_Body[1].Find("Img_Body1"))));
         Assert.Equal((1, true, 0, false), (gc.iEdit, gc.bEditLeft, gc.iCurrentCategory, gc.bMirrorToggle));
-        Assert.Equal(UiIndex.EditSelectedName, GameController.SpriteName(gc.GO_ButtonEditLeft));
+        Assert.Equal(UiSprites.Name(UiSprites.EditSelected), GameController.SpriteName(gc.GO_ButtonEditLeft));
         Assert.True(gc.GO_CharacterRight.ActiveSelf);
     }
 
