@@ -25,10 +25,10 @@ public sealed partial class GameController
     public const float CharactersMenuHiddenY = 20;
 
     /// <summary>Local y of the side-toolbar toggle while the clothes menu is shown and hidden.</summary>
-    public const float SideToggleMenuShownY = 180, SideToggleMenuHiddenY = 50;
+    public const float SideToggleMenuShownY = -40, SideToggleMenuHiddenY = -170;
 
     /// <summary>Anchored x of the side-toolbar toggle while the side toolbar is shown and hidden.</summary>
-    public const float SideShownX = 140, SideHiddenX = 25;
+    public const float SideShownX = 114, SideHiddenX = 20;
 
     /// <summary>Wait before the share screenshot when the characters need not move first.</summary>
     public const double ShareWaitSeconds = 0.1;

@@ -28,11 +28,16 @@ public static class GameScene
     public const float CategoryIcon = 70;
     public const float CategoryPitch = 82;
     public const float ClothesHeight = 216;
-    public const float ItemButton = 96;
-    public const float ItemGap = 14;
+    /// <summary>Item-list buttons: size, the gaps between rows and between columns, and the margin above the first
+    /// row and below the last. Two whole rows and their margins fill the list's viewport exactly.</summary>
+    public const float ItemButton = 88;
+    public const float ItemGap = 12;
+    public const float ItemColumnGap = 20;
+    public const float ItemMargin = 8;
     public const int ItemColumns = 6;
-    public const float SideButton = 84;
+    public const float SideButton = 72;
     public const float SideGap = 12;
+    public const float SidePadding = 10;
     public const float BannerHeight = 100;
     public const float CaptureButton = 112;
     public const float CaptureButtonsY = -548;
@@ -270,16 +275,19 @@ public static class GameScene
 
     private static void BuildSideMenu(Node root, GameController gc)
     {
+        // The toggle hangs on the panel's right edge near its lower end, where the left character of two has only
+        // her legs (higher up her shoulder and hair would be under it); the panel keeps clear of her hair.
         var toggle = IconButton(root, "GO_ButtonSideToggle", new Vector2(40, 100), gc.OnClickSideToggleMenu);
         toggle.Anchor = new Vector2(0, 0.5f);
-        toggle.Position = new Vector3(140, 180, 0);
+        toggle.Position = new Vector3(GameController.SideShownX, GameController.SideToggleMenuShownY, 0);
         gc.GO_ButtonSideToggle = toggle;
 
         var side = toggle.AddChild("GO_SideMenu");
         var count = 6;
-        var height = count * SideButton + (count - 1) * SideGap + 24;
-        side.Size = new Vector2(SideButton + 24, height);
-        side.X = -82;
+        var height = count * SideButton + (count - 1) * SideGap + 2 * SidePadding;
+        side.Size = new Vector2(SideButton + 2 * SidePadding, height);
+        side.X = -(20 + side.Size.X / 2);
+        side.Y = height / 2 - 60;
         side.Add(new Image { Sprite = PlainSprites.RoundedPanel(28), DrawMode = ImageDrawMode.Sliced, Color = Palette.Panel });
         gc.GO_SideMenu = side;
 
@@ -289,7 +297,7 @@ public static class GameScene
         for (var k = 0; k < count; k++)
         {
             var b = IconButton(side, names[k], new Vector2(SideButton, SideButton), handlers[k]);
-            b.Y = height / 2 - 12 - SideButton / 2 - k * (SideButton + SideGap);
+            b.Y = height / 2 - SidePadding - SideButton / 2 - k * (SideButton + SideGap);
             buttons[k] = b;
         }
         gc.GO_ButtonMirror = buttons[0];
@@ -361,7 +369,7 @@ public static class GameScene
 
         var view = bar.AddChild("SR_Category");
         view.Size = new Vector2(696, CategoryBarHeight);
-        var sr = view.Add(new ScrollView { Vertical = false });
+        var sr = view.Add(new ScrollView { Vertical = false, WheelStep = CategoryPitch });
         var content = view.AddChild("Content");
         content.Size = new Vector2(PartCategory.Count * CategoryPitch + 12, CategoryBarHeight);
         sr.Content = content;
@@ -390,7 +398,7 @@ public static class GameScene
         gc.GO_MenuClothes = panel;
 
         var view = panel.AddChild("SR_Clothes");
-        view.Size = new Vector2(700, ClothesHeight - 12);
+        view.Size = new Vector2(700, ListHeight(2));
         view.Y = 0;
         var sr = view.Add(new ScrollView { Vertical = true });
         gc.SR_Clothes = sr;
@@ -412,7 +420,9 @@ public static class GameScene
         var buttonColor = sheetButton != null ? Color4.White : ButtonColor;
         var width = view.Size.X;
         var pitch = ItemButton + ItemGap;
-        var left = (width - (ItemColumns * ItemButton + (ItemColumns - 1) * ItemGap)) / 2;
+        var columnPitch = ItemButton + ItemColumnGap;
+        var left = (width - (ItemColumns * ItemButton + (ItemColumns - 1) * ItemColumnGap)) / 2;
+        sr.WheelStep = pitch; // one row per wheel step
 
         for (var c = 0; c < PartCategory.Count; c++)
         {
@@ -420,7 +430,7 @@ public static class GameScene
             var count = ButtonCount(gc, c);
             var rows = (count + ItemColumns - 1) / ItemColumns;
             var list = view.AddChild("List_" + PartCategory.Letter(c));
-            list.Size = new Vector2(width, Math.Max(view.Size.Y, rows * pitch + ItemGap));
+            list.Size = new Vector2(width, Math.Max(view.Size.Y, ListHeight(rows)));
             var thumbs = res.Exists("Thumbs/" + PartCategory.Letter(c), ".json") ? res.LoadSheet("Thumbs/" + PartCategory.Letter(c)) : null;
             var handler = HandlerFor(gc, c);
             for (var k = 0; k < count; k++)
@@ -428,7 +438,7 @@ public static class GameScene
                 var b = list.AddChild(ButtonPrefix + k.ToString(CultureInfo.InvariantCulture));
                 b.Anchor = new Vector2(0, 1);
                 b.Size = new Vector2(ItemButton, ItemButton);
-                b.Position = new Vector3(left + ItemButton / 2 + k % ItemColumns * pitch, -(ItemGap / 2 + ItemButton / 2 + k / ItemColumns * pitch), 0);
+                b.Position = new Vector3(left + ItemButton / 2 + k % ItemColumns * columnPitch, -(ItemMargin + ItemButton / 2 + k / ItemColumns * pitch), 0);
                 b.Add(new Image { Sprite = buttonSprite, DrawMode = ImageDrawMode.Sliced, Color = buttonColor, PixelScale = 0.5f });
                 b.Add(new Button()).Clicked += handler;
                 var thumb = b.AddChild("Img_Thumb");
@@ -439,9 +449,14 @@ public static class GameScene
             list.SetActive(c == 0);
             gc.GO_Category[c] = list;
         }
+        WornMark.Attach(gc, view);
         sr.Content = gc.GO_Category[0];
         sr.NormalizedPosition = 1;
     }
+
+    /// <summary>Height of an item list of <paramref name="rows"/> rows: the rows, the gaps between them and a margin
+    /// above and below, so the last row never ends cut off at the bottom.</summary>
+    public static float ListHeight(int rows) => rows <= 0 ? 0 : 2 * ItemMargin + rows * ItemButton + (rows - 1) * ItemGap;
 
     /// <summary>Number of buttons in a category's list.</summary>
     public static int ButtonCount(GameController gc, int category) => category switch

@@ -33,7 +33,7 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
         Assert.Equal(clothesY - 300, gc.GO_MenuClothes.Y, 3);
         Assert.Equal(trashY - 300, gc.GO_TrashArea.Y, 3);
         Assert.Equal(20, gc.GO_Characters!.Y, 3);
-        Assert.Equal(50, gc.GO_ButtonSideToggle!.Y, 3);
+        Assert.Equal(GameController.SideToggleMenuHiddenY, gc.GO_ButtonSideToggle!.Y, 3);
         toggle.Click();
         Assert.Empty(scene.TakeSounds());
 
@@ -48,7 +48,7 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
         Assert.Equal("067", EditingScene.Sprite(gc.GO_ButtonToggle));
         Assert.Equal(clothesY, gc.GO_MenuClothes.Y, 3);
         Assert.Equal(170, gc.GO_Characters.Y, 3);
-        Assert.Equal(180, gc.GO_ButtonSideToggle.Y, 3);
+        Assert.Equal(GameController.SideToggleMenuShownY, gc.GO_ButtonSideToggle.Y, 3);
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
 
         gc.OnClickSideToggleMenu();
         scene.Host.StepSeconds(0.25);
-        Assert.Equal(25, toggle.X, 3);
+        Assert.Equal(GameController.SideHiddenX, toggle.X, 3);
         Assert.Equal(2, gc.iMenuSide);
         gc.OnClickSideToggleMenu();
         Assert.Equal(2, gc.iMenuSide);
@@ -70,7 +70,7 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
 
         gc.OnClickSideToggleMenu();
         scene.Host.StepSeconds(0.45);
-        Assert.Equal((1, "066", 140f), (gc.iMenuSide, EditingScene.Sprite(toggle), toggle.X));
+        Assert.Equal((1, "066", GameController.SideShownX), (gc.iMenuSide, EditingScene.Sprite(toggle), toggle.X));
     }
 
     [Fact]
