@@ -27,6 +27,7 @@ internal sealed class PaletteBuilder
     private uint[] _distinctKeys = new uint[1024];
     private int[] _distinctCounts = new int[1024];
     private uint[] _colors = Array.Empty<uint>();
+    private int[] _assigned = Array.Empty<int>();
     private int[] _counts = Array.Empty<int>();
 
     [ThreadStatic] private static PaletteBuilder? _perThread;
@@ -307,7 +308,11 @@ internal sealed class PaletteBuilder
         return true;
     }
 
-    /// <summary>K-means rounds over the sampled colours; drops entries no sampled colour is nearest to.</summary>
+    /// <summary>
+    /// K-means rounds over the sampled colours; drops entries no sampled colour is nearest to. A colour whose
+    /// distance to its entry is at most half the distance from that entry to any other keeps its entry without a
+    /// search (no other entry can be closer), which spares most searches after the first round.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Refine(int distinct, Span<uint> palette)
     {
@@ -316,15 +321,23 @@ internal sealed class PaletteBuilder
         Span<long> sumG = stackalloc long[256];
         Span<long> sumB = stackalloc long[256];
         Span<long> weight = stackalloc long[256];
+        Span<int> renumber = stackalloc int[256];
+        Span<int> reach = stackalloc int[256];
+        if (_assigned.Length < distinct) _assigned = new int[Math.Max(distinct, 1024)];
+        var assigned = _assigned.AsSpan(0, distinct);
         for (var round = 0; round < KMeansRounds; round++)
         {
             var nearest = new NearestColor(palette[..count]);
+            if (round > 0) Reach(palette[..count], reach);
             sumR.Clear(); sumG.Clear(); sumB.Clear(); weight.Clear();
             for (var i = 0; i < distinct; i++)
             {
                 var c = _colors[i];
                 long n = _counts[i];
-                var k = nearest.Find(c);
+                int k;
+                if (round > 0 && 4 * Refinement.Distance(c, palette[assigned[i]]) <= reach[assigned[i]]) k = assigned[i];
+                else k = nearest.Find(c);
+                assigned[i] = k;
                 sumR[k] += n * (c & 0xFF);
                 sumG[k] += n * (c >> 8 & 0xFF);
                 sumB[k] += n * (c >> 16 & 0xFF);
@@ -334,14 +347,34 @@ internal sealed class PaletteBuilder
             for (var k = 0; k < count; k++)
             {
                 var w = weight[k];
+                renumber[k] = kept;
                 if (w == 0) continue;
                 var r = (uint)((sumR[k] + w / 2) / w);
                 var g = (uint)((sumG[k] + w / 2) / w);
                 var b = (uint)((sumB[k] + w / 2) / w);
                 palette[kept++] = r | g << 8 | b << 16;
             }
+            if (kept < count)
+            {
+                for (var i = 0; i < distinct; i++) assigned[i] = renumber[assigned[i]];
+            }
             count = kept;
         }
         return count;
+    }
+
+    /// <summary>For each entry, the squared distance to the nearest other entry.</summary>
+    private static void Reach(ReadOnlySpan<uint> palette, Span<int> reach)
+    {
+        reach[..palette.Length].Fill(int.MaxValue);
+        for (var a = 0; a < palette.Length; a++)
+        {
+            for (var b = a + 1; b < palette.Length; b++)
+            {
+                var d = Refinement.Distance(palette[a], palette[b]);
+                if (d < reach[a]) reach[a] = d;
+                if (d < reach[b]) reach[b] = d;
+            }
+        }
     }
 }

@@ -191,16 +191,22 @@ public static class GifFigures
     {
         byte[] gif = encode();
         var best = double.MaxValue;
+        var cpu = double.MaxValue;
+        using var self = Process.GetCurrentProcess();
         for (var i = 0; i < runs; i++)
         {
+            self.Refresh();
+            var cpuBefore = self.TotalProcessorTime;
             var clock = Stopwatch.StartNew();
             gif = encode();
             best = Math.Min(best, clock.Elapsed.TotalMilliseconds);
+            self.Refresh();
+            cpu = Math.Min(cpu, (self.TotalProcessorTime - cpuBefore).TotalMilliseconds);
         }
         var decoded = Decode(gif);
         var byFfmpeg = DecodeWithFfmpeg(gif, movie.Width, movie.Height);
         var second = byFfmpeg == null ? "" : $"  (ffmpeg's decoder: PSNR {Psnr(movie.Frames, byFfmpeg):0.00} dB, {byFfmpeg.Length} frames)";
-        Console.WriteLine($"{name,-30} {best,8:0.0} ms  {gif.Length / 1024.0,9:0.0} KiB  PSNR {Psnr(movie.Frames, decoded),6:0.00} dB  frames {decoded.Length}{second}");
+        Console.WriteLine($"{name,-30} {best,8:0.0} ms  (cpu {cpu,6:0} ms in this process) {gif.Length / 1024.0,9:0.0} KiB  PSNR {Psnr(movie.Frames, decoded),6:0.00} dB  frames {decoded.Length}{second}");
         if (save != null) File.WriteAllBytes(Path.Combine(save, name.Split(' ')[0] + ".gif"), gif);
         if (Environment.GetEnvironmentVariable("GIF_DETAIL") == "1")
         {
