@@ -35,8 +35,12 @@ internal static class FrameWriter
             cancellation.ThrowIfCancellationRequested();
 
             Span<uint> palette = stackalloc uint[256];
-            var count = opaque == 0 ? 0
-                : PaletteBuilder.ForThisThread.Build(pixels, plan.Width, opaque, anyTransparent ? 255 : 256, interval, palette);
+            var count = 0;
+            if (opaque > 0)
+            {
+                using var builder = new PaletteBuilder();
+                count = builder.Build(pixels, plan.Width, opaque, anyTransparent ? 255 : 256, interval, palette);
+            }
             cancellation.ThrowIfCancellationRequested();
 
             var used = palette[..Math.Max(1, count)];
