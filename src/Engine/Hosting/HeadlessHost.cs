@@ -175,6 +175,14 @@ public sealed class HeadlessHost
         Step();
     }
 
+    /// <summary>Turns the mouse wheel over a world point (<paramref name="steps"/> up, <paramref name="stepsX"/> to the
+    /// right) and steps one frame.</summary>
+    public void Wheel(Vector2 world, float steps, float stepsX = 0)
+    {
+        Runtime.Input.QueueWheel(ToScreen(world), steps, stepsX);
+        Step();
+    }
+
     /// <summary>Presses the back key and steps one frame.</summary>
     public void Back()
     {
