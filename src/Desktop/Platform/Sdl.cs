@@ -125,6 +125,17 @@ internal static unsafe partial class Sdl
     public static bool RunsWithoutDisplay(string? driver, string? requested) =>
         driver is "offscreen" or "dummy" or "evdev" && !string.Equals(requested, driver, StringComparison.OrdinalIgnoreCase);
 
+    [LibraryImport(Lib, EntryPoint = "SDL_PumpEvents")]
+    private static partial void PumpEventsRaw();
+
+    /// <summary>Reads the window system's pending events into SDL's queue (the event watch sees each one now).</summary>
+    public static void PumpEvents()
+    {
+        if (!_watching) return;
+        try { PumpEventsRaw(); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
     [LibraryImport(Lib, EntryPoint = "SDL_AddEventWatch")]
     private static partial void AddEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userdata);
 

@@ -14,7 +14,8 @@ public sealed partial class GameController
         if (k >= 0) ApplyBackground(k);
     }
 
-    /// <summary>Shows background <paramref name="iClickedIndex"/>: a plain colour ("#…", stretched) or a picture (tiled).</summary>
+    /// <summary>Shows background <paramref name="iClickedIndex"/>: a plain colour ("#…", stretched) or a picture (tiled);
+    /// an index outside the list shows and records entry 0.</summary>
     public void ApplyBackground(int iClickedIndex)
     {
         var img = GO_Background?.Get<Image>();
@@ -36,6 +37,7 @@ public sealed partial class GameController
             }
             img.Enabled = img.Sprite != null;
         }
-        iBackgroundIndex = iClickedIndex;
+        // The index of what is shown: an index outside the list shows entry 0, and 0 is what saving then records.
+        iBackgroundIndex = iClickedIndex >= 0 && iClickedIndex < EntryCount(PartCategory.Background) ? iClickedIndex : 0;
     }
 }

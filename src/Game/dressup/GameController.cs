@@ -289,8 +289,10 @@ public sealed partial class GameController : Behaviour
         {
             PlaceCharacter(0, -CharacterSideX);
             PlaceCharacter(1, CharacterSideX);
-            bChanged = false;
         }
+        // Also after a swap in a two-character mode followed by a change to a one-character mode: a swap left standing
+        // there would send the edit target to the hidden character.
+        bChanged = false;
 
         GO_Category[iCurrentCategory]?.SetActive(false);
         SetCategoryIcon(iCurrentCategory, selected: false);
