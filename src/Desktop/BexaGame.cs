@@ -8,6 +8,7 @@ using BexaRuved.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
+using EngineKey = BexaRuved.Engine.Key;
 using SkiaSharp;
 using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
@@ -27,30 +28,39 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly Stopwatch _clock = new();
     private readonly Action<Runtime, string?> _setup;
+    private readonly SystemLocale? _language;
+    private readonly Termination? _termination;
     private Runtime? _runtime;
-    private SqlitePreferences? _prefs;
+    private IPreferences? _prefs;
     private IAudioBackend? _audio;
     private SkiaTextRenderer? _text;
     private DrawListRenderer? _renderer;
+    private OffscreenCanvasCapture? _capture;
     private MouseState _mouse;
     private bool _resizing;
-    private bool _quitAsked;
+    private volatile bool _quitAsked;
     private long _frame;
     private double _lastTime;
     private int _appliedFps = int.MinValue;
     private double _frameSeconds, _nextFrame;
     private bool? _appliedVSync;
-    private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> _signals = new();
     private TextField? _typingField;
     private bool _typingKnown;
     private readonly WindowActivity _activity = new();
 
-    /// <summary>Creates the host; <paramref name="setup"/> registers the game's scenes and loads the first.</summary>
-    public BexaGame(Options options, string dataDir, Action<Runtime, string?> setup)
+    /// <summary>
+    /// Creates the host over an open store; <paramref name="setup"/> registers the game's scenes and loads the
+    /// first. <paramref name="language"/> is the system language (detected when null); a termination request
+    /// seen by <paramref name="termination"/> ends the game the normal way, so the store is flushed.
+    /// </summary>
+    public BexaGame(Options options, string dataDir, Action<Runtime, string?> setup, IPreferences prefs, SystemLocale? language = null, Termination? termination = null)
     {
         _options = options;
         _dataDir = dataDir;
         _setup = setup;
+        _prefs = prefs;
+        _language = language;
+        _termination = termination;
         _graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -64,12 +74,8 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.Title = "Bexa Ruved";
         IsFixedTimeStep = false;
-        // A termination request (logout, Ctrl+C) ends the game the normal way, so the store is flushed.
-        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT })
-        {
-            try { _signals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, ctx => { ctx.Cancel = true; _quitAsked = true; })); }
-            catch (PlatformNotSupportedException) { }
-        }
+        if (Screenshotting) InactiveSleepTime = TimeSpan.Zero;
+        if (_termination != null) _termination.RequestedEvent += () => _quitAsked = true;
     }
 
     private bool Screenshotting => _options.Screenshot != null;
@@ -102,17 +108,20 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         Exiting += (_, _) => Shutdown();
         Sdl.Watch();
 
-        _prefs = SqlitePreferences.OpenFolder(_dataDir);
+        if (_termination?.Requested == true) _quitAsked = true;
         _audio = MonoGameAudio.Create();
-        var platform = new DesktopPlatform(_dataDir, () => _quitAsked = true);
+        var platform = new DesktopPlatform(_dataDir, () => _quitAsked = true, _language);
         var content = Path.Combine(AppContext.BaseDirectory, "Content");
         if (!Directory.Exists(content)) Log.Warn($"No content folder at '{content}': the game shows what it can without it.");
-        _runtime = new Runtime(content, _prefs, platform, _audio);
+        _runtime = new Runtime(content, _prefs!, platform, _audio);
         _runtime.Input.Clipboard = new SdlClipboard();
         _text = new SkiaTextRenderer();
         _runtime.TextMeasurer = _text;
         // Typing makes new text pictures, the slow part of a frame: keys are read between them too (PaceFrame).
         _renderer = new DrawListRenderer(GraphicsDevice, _text) { NewTextPicture = Sdl.PumpEvents };
+        _capture = new OffscreenCanvasCapture(GraphicsDevice, _renderer, () => (_runtime.DrawList, _runtime.Screen));
+        _runtime.SetService<BexaRuved.Game.Platform.ICanvasCapture>(_capture);
+        _runtime.SetService(new BexaRuved.Game.Platform.MediaStorage(PicturesFolder.Resolve(_options.DataDir)));
         UpdateScreen();
         var dpi = Sdl.DisplayDpi();
         if (dpi != null) _runtime.Screen.Dpi = dpi.Value;
@@ -155,7 +164,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         if (Screenshotting && _frame == _options.Frames)
         {
             var image = ReadFrame();
-            SavePng(image, _options.Screenshot!);
+            BexaRuved.Game.Platform.PngImage.Save(image, _options.Screenshot!);
             Log.Info($"Screenshot of frame {_frame} written to '{_options.Screenshot}' ({image.Width}x{image.Height}).");
             Exit();
         }
@@ -171,25 +180,6 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.GetBackBufferData(data);
         for (var i = 3; i < data.Length; i += 4) data[i] = 255; // the window is opaque
         return new FrameImage(w, h, data);
-    }
-
-    /// <summary>Writes an RGBA frame as a PNG file.</summary>
-    public static void SavePng(FrameImage image, string file)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (dir != null) Directory.CreateDirectory(dir);
-        var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var bmp = new SKBitmap();
-        unsafe
-        {
-            fixed (byte* p = image.Rgba)
-            {
-                bmp.InstallPixels(info, (IntPtr)p, info.RowBytes);
-                using var data = bmp.Encode(SKEncodedImageFormat.Png, 100);
-                using var f = File.Create(file);
-                data.SaveTo(f);
-            }
-        }
     }
 
     private void ApplyFrameSettings()
@@ -340,16 +330,19 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         (_audio as MonoGameAudio)?.SetPaused(paused);
     }
 
+    /// <summary>Stores the settings (the store itself is closed by whoever opened it, which logs what it could not keep).</summary>
     private void Shutdown()
     {
-        try { _prefs?.Flush(); }
+        try
+        {
+            if (_prefs != null && !_prefs.Flush()) Log.Error($"At exit, {_prefs.UnstoredKeys.Count} changes could not be stored.");
+        }
         catch (Exception ex) { Log.Error($"Preferences flush at exit failed: {ex.Message}"); }
-        _prefs?.Dispose();
         _prefs = null;
         var seconds = _clock.Elapsed.TotalSeconds;
         Log.Info($"Exit after {_frame} frames in {seconds:0.0} s ({(seconds > 0 ? _frame / seconds : 0):0.0} frames a second), {_renderer?.Uploads ?? 0} texture uploads, {_text?.RasterCount ?? 0} text pictures.");
+        _capture?.Dispose();
         _renderer?.Dispose();
         _text?.Dispose();
-        foreach (var r in _signals) r.Dispose();
     }
 }

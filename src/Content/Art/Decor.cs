@@ -339,7 +339,7 @@ public static class Decor
             res.Add(new ItemDef
             {
                 Category = 18, Code = Face.Code(18, i, d.Anim, 'A'), Frames = frames, Fps = 10, Space = Space.Free,
-                SurfaceW = 560, SurfaceH = 420, Place = (0, 60), Label = d.K.ToString(),
+                SurfaceW = 700, SurfaceH = 420, Place = Stage.WingRoot, Fit = Stage.WingFit, Label = d.K.ToString(),
                 Draw = (c, _, k) => DrawWings(c, d.K, Col.Hex(d.A), Col.Hex(d.B), 0.8f + 0.2f * Cyc(k, frames)),
             });
         }

@@ -41,7 +41,8 @@ public static class Bubbles
             lock (TextBoxes) TextBoxes[code] = (inner, d.Text);
             res.Add(new ItemDef
             {
-                Category = 20, Code = code, Space = Space.Free, SurfaceW = 380, SurfaceH = 340, Place = (0, 290), Label = d.Shape.ToString(),
+                Category = 20, Code = code, Space = Space.Free, SurfaceW = 380, SurfaceH = 340, Label = d.Shape.ToString(),
+                Fit = Stage.BubbleFit, CentreFor = Stage.BubbleCentre,
                 Draw = (c, _, _) => DrawBubble(c, d),
             });
         }
@@ -52,9 +53,10 @@ public static class Bubbles
     public static CatalogueEntry TextField(ItemResult r)
     {
         (SKRect inner, string text) = TextBoxes[r.Entry.Code];
-        int dx = r.Entry.X - r.Def.Place.X, dy = r.Entry.Y - r.Def.Place.Y;
-        int x = (int)MathF.Round(inner.MidX) - dx, y = (int)MathF.Round(inner.MidY) - dy;
-        return new CatalogueEntry(r.Entry.Number * 2 + 1, text, (int)inner.Width, (int)inner.Height, 0, 0, 0, 0, x, y);
+        float k = r.Scale;
+        var (dx, dy) = r.OriginOffset;
+        int x = (int)MathF.Round(inner.MidX * k) - dx, y = (int)MathF.Round(inner.MidY * k) - dy;
+        return new CatalogueEntry(r.Entry.Number * 2 + 1, text, (int)(inner.Width * k), (int)(inner.Height * k), 0, 0, 0, 0, x, y);
     }
 
     private static void DrawBubble(SKCanvas c, BubbleDef d)

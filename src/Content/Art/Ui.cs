@@ -121,6 +121,7 @@ public static class Ui
             using var dot = P.Circle(0, -22, 7); Ink.Fill(c, dot, SKColors.White);
         }));                                                                            // 137
         Add("Heart", () => Glyph(64, Pink, (c, i) => { using var h = P.Heart(0, 0, 24); Ink.Shape(c, h, i, 2.4f, 7, 0.25f, 0.45f); Ink.Gloss(c, -9, 8, 5, 3); })); // 138
+        Add("ItemWorn", WornFrame, Border.All(46));                                     // 139
         return e;
     }
 
@@ -221,6 +222,24 @@ public static class Ui
         c.Save(); c.Translate(0, 2.5f); c.DrawPath(path, sp); c.Restore();
         Ink.Fill(c, path, pressed ? Col.Hex("#FFE0EE") : SKColors.White);
         Ink.Stroke(c, path, pressed ? PinkDeep : Col.Hex("#F4C2D6"), pressed ? 4 : 3);
+    });
+
+    /// <summary>The mark over the list button of the item a character wears: a deep pink frame on the card's edge
+    /// with a round tick badge in the top-right corner (the card shows through the middle).</summary>
+    private static SKBitmap WornFrame() => Pic.Plain(140, 140, c =>
+    {
+        var rect = new SKRect(5, 5, 135, 133);
+        using var path = new SKPath();
+        path.AddRoundRect(rect, 20, 20);
+        Ink.Stroke(c, path, PinkDeep, 6);
+        using var badge = new SKPath();
+        badge.AddCircle(114, 26, 18);
+        Ink.Fill(c, badge, PinkDeep);
+        Ink.Stroke(c, badge, SKColors.White, 3);
+        using var tick = new SKPath();
+        tick.MoveTo(105, 26); tick.LineTo(111.5f, 33); tick.LineTo(123, 19);
+        using var tp = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 4.5f, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round, Color = SKColors.White };
+        c.DrawPath(tick, tp);
     });
 
     private static SKBitmap ModeFrame(bool on) => Pic.Plain(160, 160, c =>

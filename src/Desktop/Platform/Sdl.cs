@@ -87,6 +87,24 @@ internal static unsafe partial class Sdl
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
+    [LibraryImport(Lib, EntryPoint = "SDL_GetCurrentVideoDriver")]
+    private static partial IntPtr GetCurrentVideoDriverRaw();
+
+    /// <summary>The video driver SDL runs on ("x11", "wayland", "offscreen", …), or null when SDL is not reachable or has none.</summary>
+    public static string? VideoDriver()
+    {
+        try
+        {
+            var p = GetCurrentVideoDriverRaw();
+            return p == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(p);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
+    /// <summary>True when SDL fell back to a driver without a visible window although none was asked for.</summary>
+    public static bool RunsWithoutDisplay(string? driver, string? requested) =>
+        driver is "offscreen" or "dummy" or "evdev" && !string.Equals(requested, driver, StringComparison.OrdinalIgnoreCase);
+
     [LibraryImport(Lib, EntryPoint = "SDL_AddEventWatch")]
     private static partial void AddEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userdata);
 

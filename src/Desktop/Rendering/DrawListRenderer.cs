@@ -240,28 +240,11 @@ public sealed class DrawListRenderer : IDisposable
 
     private Texture2D? Decode(string file)
     {
-        using var codec = SKCodec.Create(file);
-        if (codec == null)
-        {
-            if (_badFiles.Add(file)) Log.Warn($"Cannot decode image '{file}'.");
-            return null;
-        }
-        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var pixels = new byte[info.BytesSize];
-        unsafe
-        {
-            fixed (byte* p = pixels)
-            {
-                var result = codec.GetPixels(info, (IntPtr)p);
-                if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput))
-                {
-                    if (_badFiles.Add(file)) Log.Warn($"Cannot decode image '{file}': {result}.");
-                    return null;
-                }
-            }
-        }
-        var tex = new Texture2D(_device, info.Width, info.Height, false, SurfaceFormat.Color);
-        tex.SetData(pixels);
+        var picture = PictureFile.Decode(file, out var problem);
+        if (problem != null && _badFiles.Add(file)) Log.Warn(problem);
+        if (picture == null) return null;
+        var tex = new Texture2D(_device, picture.Value.Width, picture.Value.Height, false, SurfaceFormat.Color);
+        tex.SetData(picture.Value.Premultiplied);
         return tex;
     }
 

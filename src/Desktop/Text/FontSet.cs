@@ -150,6 +150,13 @@ public sealed class FontSet : IDisposable
             yield return Family("Noto Sans Khmer", bold);
             yield return Family("Noto Sans Myanmar", bold);
         }
+        // Right-to-left scripts in the families drawn to match the primary one.
+        if (cp is >= 0x0590 and <= 0x05FF or >= 0xFB1D and <= 0xFB4F) yield return Family("Noto Sans Hebrew", bold);
+        if (cp is >= 0x0600 and <= 0x06FF or >= 0x0750 and <= 0x077F or >= 0x08A0 and <= 0x08FF or >= 0xFB50 and <= 0xFDFF or >= 0xFE70 and <= 0xFEFF)
+        {
+            yield return Family("Noto Sans Arabic", bold);
+            yield return Family("Noto Naskh Arabic", bold);
+        }
     }
 
     private static string[] LocaleChain(string locale)

@@ -8,7 +8,7 @@ namespace BexaRuved.Game.Core;
 /// visibility flags, the music player and the advertising state. Created with the first scene, guarded against
 /// a second copy, never destroyed.
 /// </summary>
-public sealed partial class Singleton : Behaviour
+public sealed class Singleton : Behaviour
 {
     // ---- preferences keys ------------------------------------------------------------------------------
     public const string KeyQuorvaAds = "QuorvaAds";
@@ -19,8 +19,18 @@ public sealed partial class Singleton : Behaviour
     public const string KeyGameMode = "GameMode";
     public const string KeyTutorial = "Tutorial";
 
-    /// <summary>The one live object (the first one created).</summary>
-    public static Singleton? instance;
+    /// <summary>
+    /// The one live object (the first one created). It belongs to the run that created it: a run is one flow of work
+    /// (the desktop host's main thread, or a test), so several runs in one process, as tests do side by side, each
+    /// see their own.
+    /// </summary>
+    public static Singleton? instance
+    {
+        get => Instance.Value;
+        set => Instance.Value = value;
+    }
+
+    private static readonly AsyncLocal<Singleton?> Instance = new();
 
     // Fields in declaration order.
     public object? bannerView;
@@ -202,6 +212,16 @@ public sealed partial class Singleton : Behaviour
 
     public int GetMarket() => iMarket;
 
+    /// <summary>
+    /// Writes every pending change to the store now (the settings window's close, a saved scene); true when the
+    /// store kept all of them. A caller that promised the player something (a save, the settings) tells the player
+    /// when it is false; what was not kept stays pending and is tried again by the next flush.
+    /// </summary>
+    public bool StorePreferences() => Prefs.Flush();
+
+    /// <summary>True when the latest change of <paramref name="key"/> (a setting, a save slot) is on disk.</summary>
+    public bool IsStored(string key) => Prefs.IsStored(key);
+
     public void SetShowSettingPopup(bool value) => bShowSettingPopup = value;
     public bool GetShowSettingPopup() => bShowSettingPopup;
     public void SetShowInfoPopup(bool value) => bShowInfoPopup = value;
@@ -214,6 +234,21 @@ public sealed partial class Singleton : Behaviour
     public bool GetShowReviewPopup() => bShowReviewPopup;
     public void SetShowGameModePopup(bool value) => bShowGameModePopup = value;
     public bool GetShowGameModePopup() => bShowGameModePopup;
+
+    /// <summary>The visibility flag of a window, to read or write (the one mapping from window to flag).</summary>
+    public ref bool PopupFlag(Popup popup)
+    {
+        switch (popup)
+        {
+            case Popup.Setting: return ref bShowSettingPopup;
+            case Popup.Info: return ref bShowInfoPopup;
+            case Popup.Tutorial: return ref bShowTutorialPopup;
+            case Popup.MoreApps: return ref bShowMoreAppsPopup;
+            case Popup.Review: return ref bShowReviewPopup;
+            case Popup.GameMode: return ref bShowGameModePopup;
+            default: throw new ArgumentOutOfRangeException(nameof(popup), popup, null);
+        }
+    }
 
     // ---- music -----------------------------------------------------------------------------------------
 

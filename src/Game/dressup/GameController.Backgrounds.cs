@@ -1,4 +1,5 @@
 using BexaRuved.Engine;
+using BexaRuved.Game.Core;
 
 namespace BexaRuved.Game.DressUp;
 
@@ -24,7 +25,7 @@ public sealed partial class GameController
             if (e.sCode.StartsWith('#'))
             {
                 Color4.TryParseHtml(e.sCode, out C_Background);
-                img.Sprite = Spr_ImagesBody?[BodyIndex.Plain];
+                img.Sprite = Spr_ImagesBody?[BodySprites.White];
                 img.Color = C_Background;
                 img.DrawMode = ImageDrawMode.Sliced;
             }

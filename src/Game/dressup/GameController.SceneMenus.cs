@@ -25,10 +25,10 @@ public sealed partial class GameController
     public const float CharactersMenuHiddenY = 20;
 
     /// <summary>Local y of the side-toolbar toggle while the clothes menu is shown and hidden.</summary>
-    public const float SideToggleMenuShownY = 180, SideToggleMenuHiddenY = 50;
+    public const float SideToggleMenuShownY = -40, SideToggleMenuHiddenY = -170;
 
     /// <summary>Anchored x of the side-toolbar toggle while the side toolbar is shown and hidden.</summary>
-    public const float SideShownX = 140, SideHiddenX = 25;
+    public const float SideShownX = 114, SideHiddenX = 20;
 
     /// <summary>Wait before the share screenshot when the characters need not move first.</summary>
     public const double ShareWaitSeconds = 0.1;
@@ -51,7 +51,8 @@ public sealed partial class GameController
     public void SetMenuLabels()
     {
         var lang = S_Singleton?.iLanguage ?? Singleton.instance?.iLanguage ?? 0;
-        void Set(TextLabel? label, string key) { if (label != null) label.Text = Texts.Get(key, lang); }
+        var texts = Texts.Of(Runtime);
+        void Set(TextLabel? label, string key) { if (label != null) label.Text = texts.Text(key, lang); }
         Set(Txt_FullScreen, TextKeys.MenuFullScreen);
         Set(Txt_Share, TextKeys.MenuShare);
         Set(Txt_Init, TextKeys.MenuReset);
@@ -171,11 +172,11 @@ public sealed partial class GameController
 
     /// <summary>The clothes menu's slide: the characters, the side-toolbar toggle and the clothes-menu objects.</summary>
     public SlideToggle ClothesMenu => _clothesMenu ??= new SlideToggle(this, SlideClothesMenu,
-        hidden => SetUiSprite(GO_ButtonToggle, hidden ? UiIndex.ClothesToggleHidden : UiIndex.ClothesToggleShown), SettleSeconds);
+        hidden => SetUiSprite(GO_ButtonToggle, hidden ? UiSprites.ClothesToggleHidden : UiSprites.ClothesToggleShown), SettleSeconds);
 
     /// <summary>The side toolbar's slide: only its toggle moves, and the toolbar hangs on it.</summary>
     public SlideToggle SideMenu => _sideMenu ??= new SlideToggle(this, SlideSideMenu,
-        hidden => SetUiSprite(GO_ButtonSideToggle, hidden ? UiIndex.SideToggleHidden : UiIndex.SideToggleShown), SettleSeconds);
+        hidden => SetUiSprite(GO_ButtonSideToggle, hidden ? UiSprites.SideToggleHidden : UiSprites.SideToggleShown), SettleSeconds);
 
     private SlideToggle? _clothesMenu, _sideMenu;
 
@@ -229,11 +230,12 @@ public sealed partial class GameController
 
     // ---- full-screen view --------------------------------------------------------------------------------------
 
-    /// <summary>The objects the full-screen view hides (the guide-lines button stays).</summary>
+    /// <summary>The objects the full-screen view hides: every control but its own buttons (the guide-lines button
+    /// too, which would otherwise stand in the picture, under the GIF button when the clothes menu is hidden).</summary>
     private Node?[] FullScreenHidden() => new[]
     {
         GO_ButtonSideToggle, GO_ButtonGameMode, GO_ButtonMenu, GO_ButtonToggle, GO_ButtonEditLeft, GO_ButtonEditRight,
-        GO_MenuCategory, GO_MenuClothes,
+        GO_MenuCategory, GO_MenuClothes, GO_ButtonLine,
     };
 
     /// <summary>Enters the full-screen view: every control makes way and the characters move down when the clothes
@@ -301,7 +303,7 @@ public sealed partial class GameController
     {
         bFullScreen = false;
         GO_ButtonFullScreenCancel?.SetActive(false);
-        foreach (var n in new[] { GO_ButtonSideToggle, GO_ButtonGameMode, GO_ButtonMenu, GO_ButtonToggle, GO_MenuCategory, GO_MenuClothes })
+        foreach (var n in new[] { GO_ButtonSideToggle, GO_ButtonGameMode, GO_ButtonMenu, GO_ButtonToggle, GO_MenuCategory, GO_MenuClothes, GO_ButtonLine })
             n?.SetActive(true);
         if (iGameMode > 1)
         {

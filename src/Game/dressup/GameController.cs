@@ -1,5 +1,6 @@
 using System.Numerics;
 using BexaRuved.Engine;
+using BexaRuved.Game.Capture;
 using BexaRuved.Game.Core;
 
 namespace BexaRuved.Game.DressUp;
@@ -173,12 +174,14 @@ public sealed partial class GameController : Behaviour
 
         S_Singleton = Singleton.instance;
         S_Singleton?.PlayMusic();
+        Capture = CaptureServices.From(rt);
+        TakeShareScreenshot ??= RequestShareScreenshotAtFrameEnd;
 
         LoadCatalogue();
         GameScene.BuildItemLists(this);
         GameScene.ApplyAuthoredState(this);
 
-        foreach (var n in new[] { GO_TrashArea, GO_ButtonFullScreenCancel, GO_WindowGameMode, GO_WindowSetting, GO_WindowTutorial, GO_WindowMoreApps, GO_WindowInfo, GO_SaveLoad, GO_MenuPanel })
+        foreach (var n in new[] { GO_TrashArea, GO_ButtonFullScreenCancel, GO_Flash, GO_RecordingBackground, GO_Recording, GO_WindowGameMode, GO_WindowSetting, GO_WindowTutorial, GO_WindowMoreApps, GO_WindowInfo, GO_SaveLoad, GO_MenuPanel })
             n?.SetActive(false);
 
         C_Background = C_Skin = C_Hair = C_Font = new Color4(0, 0, 0, 0);
@@ -190,7 +193,7 @@ public sealed partial class GameController : Behaviour
 
         SetCategoryIcon(0, selected: true);
 
-        Services.RequestAlbumPermission(S_Singleton);
+        RequestPermissionAtStart();
         Services.ShowBanner();
         Services.StartCountAdFullTime();
 
@@ -207,7 +210,8 @@ public sealed partial class GameController : Behaviour
 
         ApplyGameMode();
 
-        Services.ConfigureRecorder(rt.Screen.Width, rt.Screen.Height);
+        var (canvasWidth, canvasHeight) = rt.Screen.CanvasPixelSize;
+        ConfigureRecorder(canvasWidth, canvasHeight);
         IsStarted = true;
     }
 
@@ -236,7 +240,7 @@ public sealed partial class GameController : Behaviour
         var two = iGameMode > 1;
         GO_ButtonEditLeft?.SetActive(two);
         GO_ButtonEditRight?.SetActive(two);
-        SetUiSprite(GO_ButtonChange, two ? UiIndex.ChangeTwo : UiIndex.ChangeOne);
+        SetUiSprite(GO_ButtonChange, two ? UiSprites.Swap : UiSprites.SwapDisabled);
         GO_CharacterRight?.SetActive(two);
         GO_CharacterRightHairBack?.SetActive(two);
         V_CharacterPosition = new Vector2(two ? -CharacterSideX : 0, 0);
@@ -277,9 +281,9 @@ public sealed partial class GameController : Behaviour
 
         bEditLeft = true;
         bMirrorToggle = false;
-        SetUiSprite(GO_ButtonEditLeft, UiIndex.EditSelected);
-        SetUiSprite(GO_ButtonEditRight, UiIndex.EditNotSelected);
-        SetUiSprite(GO_ButtonMirror, UiIndex.MirrorOff);
+        SetUiSprite(GO_ButtonEditLeft, UiSprites.EditSelected);
+        SetUiSprite(GO_ButtonEditRight, UiSprites.Edit);
+        SetUiSprite(GO_ButtonMirror, UiSprites.MirrorOff);
 
         if (iGameMode > 1)
         {
@@ -303,12 +307,8 @@ public sealed partial class GameController : Behaviour
             iLayerShirt[i] = 1;
             iLayerShoes[i] = 0;
             iLayerNecklace[i] = 1;
-            foreach (var slot in new[]
-                     {
-                         GO_FaceAdorment[i], GO_HairBackBase[i], GO_Shirt[i], GO_Pants[i], GO_PoseBase[i], GO_Socks[i],
-                         GO_Shoes[i], GO_AccGlass[i], GO_AccHairband[i], GO_AccNecklace[i], GO_AccEarring[i], GO_AccBag[i],
-                     })
-                slot?.SetActive(false);
+            foreach (var kind in WornPartKinds.All)
+                if (!kind.AlwaysPresent) kind.Slot(this, i)?.SetActive(false);
             Wear(i, PartCategory.Eyebrow, i);
             Wear(i, PartCategory.Eye, i);
             Wear(i, PartCategory.Mouth, 0);
@@ -318,7 +318,7 @@ public sealed partial class GameController : Behaviour
         ResetUndoRedo();
         InitMultiItems();
         AdjustLayer();
-        SetUiSprite(GO_ButtonLayer, UiIndex.LayerNotUsable);
+        SetUiSprite(GO_ButtonLayer, UiSprites.LayerDisabled);
         ApplyBackground(0);
         ApplyGameMode();
     }
@@ -342,9 +342,9 @@ public sealed partial class GameController : Behaviour
         bEditLeft = bParam;
         var tapped = bParam ? GO_ButtonEditLeft : GO_ButtonEditRight;
         var other = bParam ? GO_ButtonEditRight : GO_ButtonEditLeft;
-        if (SpriteName(tapped) != UiIndex.EditSelectedName) ResetUndoRedo();
-        SetUiSprite(tapped, UiIndex.EditSelected);
-        SetUiSprite(other, UiIndex.EditNotSelected);
+        if (SpriteName(tapped) != UiSprites.Name(UiSprites.EditSelected)) ResetUndoRedo();
+        SetUiSprite(tapped, UiSprites.EditSelected);
+        SetUiSprite(other, UiSprites.Edit);
         ComputeEdit();
     }
 

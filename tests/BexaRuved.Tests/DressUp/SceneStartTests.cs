@@ -5,7 +5,6 @@ using BexaRuved.Tests.Support;
 
 namespace BexaRuved.Tests.DressUp;
 
-[Collection(GameCollection.Name)]
 public sealed class SceneStartTests : IClassFixture<DressUpFixtureHolder>
 {
     private readonly DressUpFixture _content;

@@ -5,7 +5,6 @@ using BexaRuved.Tests.Support;
 
 namespace BexaRuved.Tests.Editing;
 
-[Collection(GameCollection.Name)]
 public sealed class SceneMenuTests : IClassFixture<EditingContent>
 {
     private readonly EditingContent _content;
@@ -34,7 +33,7 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
         Assert.Equal(clothesY - 300, gc.GO_MenuClothes.Y, 3);
         Assert.Equal(trashY - 300, gc.GO_TrashArea.Y, 3);
         Assert.Equal(20, gc.GO_Characters!.Y, 3);
-        Assert.Equal(50, gc.GO_ButtonSideToggle!.Y, 3);
+        Assert.Equal(GameController.SideToggleMenuHiddenY, gc.GO_ButtonSideToggle!.Y, 3);
         toggle.Click();
         Assert.Empty(scene.TakeSounds());
 
@@ -49,7 +48,7 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
         Assert.Equal("067", EditingScene.Sprite(gc.GO_ButtonToggle));
         Assert.Equal(clothesY, gc.GO_MenuClothes.Y, 3);
         Assert.Equal(170, gc.GO_Characters.Y, 3);
-        Assert.Equal(180, gc.GO_ButtonSideToggle.Y, 3);
+        Assert.Equal(GameController.SideToggleMenuShownY, gc.GO_ButtonSideToggle.Y, 3);
     }
 
     [Fact]
@@ -61,7 +60,7 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
 
         gc.OnClickSideToggleMenu();
         scene.Host.StepSeconds(0.25);
-        Assert.Equal(25, toggle.X, 3);
+        Assert.Equal(GameController.SideHiddenX, toggle.X, 3);
         Assert.Equal(2, gc.iMenuSide);
         gc.OnClickSideToggleMenu();
         Assert.Equal(2, gc.iMenuSide);
@@ -71,7 +70,7 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
 
         gc.OnClickSideToggleMenu();
         scene.Host.StepSeconds(0.45);
-        Assert.Equal((1, "066", 140f), (gc.iMenuSide, EditingScene.Sprite(toggle), toggle.X));
+        Assert.Equal((1, "066", GameController.SideShownX), (gc.iMenuSide, EditingScene.Sprite(toggle), toggle.X));
     }
 
     [Fact]
@@ -102,9 +101,8 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
         Assert.True(gc.bFullScreen);
         Assert.False(gc.bMenu);
         Assert.False(gc.GO_MenuPanel!.ActiveSelf);
-        Assert.All(new[] { gc.GO_ButtonSideToggle, gc.GO_ButtonGameMode, gc.GO_ButtonMenu, gc.GO_ButtonToggle, gc.GO_ButtonEditLeft, gc.GO_ButtonEditRight, gc.GO_MenuCategory, gc.GO_MenuClothes, gc.GO_BannerAds },
+        Assert.All(new[] { gc.GO_ButtonSideToggle, gc.GO_ButtonGameMode, gc.GO_ButtonMenu, gc.GO_ButtonToggle, gc.GO_ButtonEditLeft, gc.GO_ButtonEditRight, gc.GO_MenuCategory, gc.GO_MenuClothes, gc.GO_BannerAds, gc.GO_ButtonLine },
             n => Assert.False(n!.ActiveSelf));
-        Assert.True(gc.GO_ButtonLine!.ActiveSelf);
         Assert.True(gc.GO_ButtonPicture!.ActiveSelf);
         Assert.True(gc.GO_ButtonMovie!.ActiveSelf);
         Assert.False(gc.GO_ButtonFullScreenCancel!.ActiveSelf);
@@ -222,7 +220,7 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
         gc.GO_SubMenu!.Find("Button_Exit")!.Get<Button>()!.Click();
         Assert.False(gc.bMenu);
         Assert.True(GameHost.Global.bShowInfoPopup);
-        Assert.Equal(BexaRuved.Game.Core.Texts.Get(TextKeys.InfoWarningExit, 0), scene.Info.Txt_Info!.Text);
+        Assert.Equal(BexaRuved.Game.Core.Texts.Of(scene.Rt).Text(TextKeys.InfoWarningExit, 0), scene.Info.Txt_Info!.Text);
 
         scene.Info.GO_ButtonAccept!.Get<Button>()!.Click();
         var seen = new List<string?>();
@@ -249,7 +247,7 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
         gc.OnClickMenu();
         var labels = new[] { gc.Txt_FullScreen, gc.Txt_Share, gc.Txt_Init, gc.Txt_SaveLoad, gc.Txt_Settings, gc.Txt_Tutorial, gc.Txt_MoreApps, gc.Txt_Exit };
         var keys = new[] { TextKeys.MenuFullScreen, TextKeys.MenuShare, TextKeys.MenuReset, TextKeys.MenuSaveLoad, TextKeys.MenuSettings, TextKeys.MenuTutorial, TextKeys.MenuMoreGames, TextKeys.MenuExitGame };
-        Assert.Equal(keys.Select(k => BexaRuved.Game.Core.Texts.Get(k, 2)), labels.Select(l => l!.Text));
+        Assert.Equal(keys.Select(k => BexaRuved.Game.Core.Texts.Of(scene.Rt).Text(k, 2)), labels.Select(l => l!.Text));
         Assert.NotEqual("Full Screen", gc.Txt_FullScreen.Text);
         Assert.True(gc.bMenu);
 

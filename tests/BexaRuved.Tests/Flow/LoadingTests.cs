@@ -6,7 +6,6 @@ using BexaRuved.Tests.Support;
 
 namespace BexaRuved.Tests.Flow;
 
-[Collection(GameCollection.Name)]
 public class LoadingTests
 {
     private const float Frame = 1 / 60f;

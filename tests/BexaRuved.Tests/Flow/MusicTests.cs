@@ -4,7 +4,6 @@ using BexaRuved.Tests.Support;
 
 namespace BexaRuved.Tests.Flow;
 
-[Collection(GameCollection.Name)]
 public class MusicTests
 {
     /// <summary>A scene carrying only the sound player, under any name.</summary>

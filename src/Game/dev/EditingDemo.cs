@@ -1,8 +1,9 @@
 using System.Numerics;
 using BexaRuved.Engine;
 using BexaRuved.Game.Core;
+using BexaRuved.Game.DressUp;
 
-namespace BexaRuved.Game.DressUp;
+namespace BexaRuved.Game.Dev;
 
 /// <summary>
 /// A developer aid for pictures of the editor: with the environment variable <see cref="Variable"/> set, the scene
@@ -25,6 +26,14 @@ public sealed class EditingDemo : Behaviour
     {
         var v = Environment.GetEnvironmentVariable(Variable);
         return string.IsNullOrWhiteSpace(v) ? null : v.Trim();
+    }
+
+    /// <summary>Adds the demo <paramref name="which"/> to a built dress-up scene.</summary>
+    public static void Attach(Node sceneRoot, string which)
+    {
+        var gc = sceneRoot.SelfAndDescendants().Select(n => n.Get<GameController>()).FirstOrDefault(g => g != null);
+        if (gc == null) return;
+        sceneRoot.AddChild("EditingDemo").Add(new EditingDemo { GC_Controller = gc, Which = which });
     }
 
     /// <inheritdoc />

@@ -1,8 +1,9 @@
 using BexaRuved.Engine;
 using BexaRuved.Game.Core;
 using BexaRuved.Game.Dialogs;
+using BexaRuved.Game.Flow;
 
-namespace BexaRuved.Game.Flow;
+namespace BexaRuved.Game.Dev;
 
 /// <summary>
 /// Developer scenes for looking at single windows: "Dev.Info.NAME" shows the info dialog with the message NAME

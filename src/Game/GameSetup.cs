@@ -1,12 +1,20 @@
 using BexaRuved.Engine;
+using BexaRuved.Game.Core;
+using BexaRuved.Game.Dev;
 
-namespace BexaRuved.Game.Core;
+namespace BexaRuved.Game;
 
-/// <summary>Registers the game's scenes with a runtime and starts the first one.</summary>
+/// <summary>
+/// The game's composition root: everything a run is made of is put together here, once, when a host starts the
+/// game on a runtime. It loads the texts table onto the runtime, registers the four scenes with their builders and
+/// loading steps and the developer scenes, adds the editing demo the environment asks for, creates the global object
+/// when the run does not start at the intro, and loads the first scene. The rest of the game reads what was set here
+/// and sets nothing of it again; <c>core/</c> depends on nothing above it.
+/// </summary>
 public static class GameSetup
 {
-    /// <summary>Scene builders by name; screens register theirs here.</summary>
-    private static readonly Dictionary<string, Action<Node>> Builders = new()
+    /// <summary>Scene builders by name.</summary>
+    private static readonly IReadOnlyDictionary<string, Action<Node>> Builders = new Dictionary<string, Action<Node>>
     {
         [Scenes.Intro] = Flow.IntroScene.Build,
         [Scenes.Main] = Flow.MainScene.Build,
@@ -15,13 +23,10 @@ public static class GameSetup
     };
 
     /// <summary>Loading steps by scene name, run one per frame while the loading scene shows its bar.</summary>
-    private static readonly Dictionary<string, Func<Runtime, IEnumerable<Action>>> Preloads = new()
+    private static readonly IReadOnlyDictionary<string, Func<Runtime, IEnumerable<Action>>> Preloads = new Dictionary<string, Func<Runtime, IEnumerable<Action>>>
     {
         [Scenes.Game] = GamePreload,
     };
-
-    /// <summary>Replaces a scene's builder (used while screens are filled in, and by tests with fixtures).</summary>
-    public static void SetBuilder(string scene, Action<Node> build) => Builders[scene] = build;
 
     /// <summary>
     /// The dress-up scene's loading steps: one per part category, reading its catalogue and, where the category
@@ -44,15 +49,21 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// Registers the four scenes and loads <paramref name="startScene"/> (the intro when null). When starting
-    /// elsewhere than the intro, the global object is created first, as the intro would have.
+    /// Puts the game together on <paramref name="runtime"/> and loads <paramref name="startScene"/> (the intro when
+    /// null). When starting elsewhere than the intro, the global object is created first, as the intro would have.
     /// </summary>
     public static void Register(Runtime runtime, string? startScene = null)
     {
         Singleton.ResetInstance();
-        Texts.Load(runtime.Resources);
-        foreach (var (name, build) in Builders) runtime.Scenes.Register(name, build, Preloads.GetValueOrDefault(name));
-        Flow.DevScenes.Register(runtime);
+        runtime.SetService(Texts.Load(runtime.Resources));
+        var demo = EditingDemo.Requested();
+        foreach (var (name, build) in Builders)
+        {
+            var builder = build;
+            if (name == Scenes.Game && demo != null) builder = root => { build(root); EditingDemo.Attach(root, demo); };
+            runtime.Scenes.Register(name, builder, Preloads.GetValueOrDefault(name));
+        }
+        DevScenes.Register(runtime);
         var first = startScene ?? Scenes.Intro;
         if (!runtime.Scenes.Exists(first))
         {
