@@ -361,6 +361,25 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
         Assert.True(GameHost.Global.bShowInfoPopup);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.4f)]
+    [InlineData(0f)]
+    public void After_a_reset_the_category_bar_shows_the_selected_first_category(float scrolled)
+    {
+        using var scene = new EditingScene(_content);
+        var gc = scene.Gc;
+        gc.OnClickCategory(PartCategory.Font);
+        gc.SR_Category!.NormalizedPosition = scrolled;
+        gc.Init();
+        scene.Host.Step();
+
+        var (view, viewMax) = gc.SR_Category.Node.WorldBounds;
+        var (min, max) = gc.Img_Category[0].Node.WorldBounds;
+        Assert.True(min.X >= view.X - 0.01f && max.X <= viewMax.X + 0.01f, $"icon 0 at {min.X}..{max.X}, bar shows {view.X}..{viewMax.X}");
+        Assert.Equal("001", EditingScene.Sprite(gc.Img_Category[0].Node));
+    }
+
     [Fact]
     public void The_guide_lines_button_shows_and_hides_the_lines()
     {
