@@ -1,3 +1,5 @@
+using BexaRuved.Engine;
+
 namespace BexaRuved.Game.Core;
 
 /// <summary>
@@ -42,4 +44,35 @@ public static class BuildSettings
 
     /// <summary>The fully qualified Java class of the Android plug-in behind the permission bridge.</summary>
     public static string AndroidPluginClass { get; } = "page.bexarorez.plugin.PermissionCheck";
+
+    // ---- the maker's other games (the more-games window's entries, and the main menu's house ads) -----------
+
+    /// <summary>Number of other games in the table.</summary>
+    public const int OtherGameCount = 4;
+
+    /// <summary>Package names of the other games on Google Play, entry 1 first.</summary>
+    public static IReadOnlyList<string> OtherGamePackages { get; } = new[]
+    {
+        "page.bexarorez.petsalon", "page.bexarorez.princess", "page.bexarorez.idol", "page.bexarorez.wedding",
+    };
+
+    /// <summary>Numeric App Store ids of the other games, entry 1 first.</summary>
+    public static IReadOnlyList<string> OtherGameAppleIds { get; } = new[] { "1490000001", "1490000002", "1490000003", "1490000004" };
+
+    /// <summary>
+    /// The store page of other game <paramref name="game"/> (1 to 4) for a build of <paramref name="market"/>, or null
+    /// where there is none (ONE store, another market, a game outside 1 to 4). Phones get the store apps' own links
+    /// ("market://details?id=…", "itms-apps://…"); the desktop gets the same pages as https links its browser opens.
+    /// </summary>
+    public static string? OtherGameLink(int market, int game, PlatformKind platform)
+    {
+        if (game < 1 || game > OtherGameCount) return null;
+        var web = platform == PlatformKind.Desktop;
+        return market switch
+        {
+            0 => (web ? "https://play.google.com/store/apps/details?id=" : "market://details?id=") + OtherGamePackages[game - 1],
+            2 => (web ? "https://apps.apple.com/app/id" : "itms-apps://itunes.apple.com/app/id") + OtherGameAppleIds[game - 1],
+            _ => null,
+        };
+    }
 }

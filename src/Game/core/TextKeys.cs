@@ -320,4 +320,13 @@ public static class TextKeys
 
     /// <summary>Sharing: the hashtag that starts the share text.</summary>
     public const string ShareHashtag = "Share.Hashtag";
+
+    /// <summary>Game mode window: the title.</summary>
+    public const string GameModeTitle = "GameMode.Title";
+
+    /// <summary>Tutorial page 11: the second paragraph on the desktop; {0} and {1} are the full folders of pictures and movies.</summary>
+    public const string TutorialPage11Text2Desktop = "Tutorial.Page11.Text2Desktop";
+
+    /// <summary>Info dialog: the settings window closed but the store could not keep its settings (they are tried again later).</summary>
+    public const string InfoSettingsNotStored = "Info.SettingsNotStored";
 }
