@@ -128,7 +128,16 @@ public static class SettingWindow
         });
         list.Options.AddRange(Enumerable.Repeat("", Languages.Count));
         // The entries are the languages' own names, the same in every column of the texts table; filled once live.
-        skin.SheetApplied += () => FillNames(list);
+        skin.SheetApplied += () =>
+        {
+            FillNames(list);
+            // The open list in the sheet's panel frame, so it stands out from the window under it.
+            if (list.Runtime?.Resources.LoadSheet(UiSkin.SheetPath)?[UiSprites.MenuPanel] is { } panel)
+            {
+                list.ListSprite = panel;
+                list.ListColor = Color4.White;
+            }
+        };
         row.Activated += _ => FillNames(list);
         // A tap on the caption box clicks like a button.
         (n.Get<PointerBindings>() ?? n.Add(new PointerBindings())).Down = _ => sounds?.PlayClick();
