@@ -21,19 +21,20 @@ public static class TutorialWindow
     public static readonly Vector2 PicturePixels = new(480, 360);
 
     /// <summary>Where GO_2 stands on each page's picture (page 1 first), in picture pixels: the control the page
-    /// explains (pages without the mark have a place too, unused).</summary>
+    /// explains, where the content generator's tutorial pictures draw it (pages without the mark have a place too,
+    /// unused).</summary>
     public static readonly Vector2[] MarkSpots =
     {
-        new(300, 92),  // 1: the category bar, scrolled sideways
+        new(367, 181), // 1: the chosen category icon of the bar that scrolls sideways
         new(0, 0),     // 2: (no mark)
         new(0, 0),     // 3: (no mark)
-        new(300, 150), // 4: the top being dragged
-        new(300, 296), // 5: the trash area
-        new(70, 92),   // 6: the reverse button of the side toolbar
-        new(70, 224),  // 7: the undo button
-        new(402, 70),  // 8: the game mode button
-        new(340, 136), // 9: the pet list's button, tapped several times
-        new(240, 84),  // 10: the page number box
+        new(367, 270), // 4: the top being dragged
+        new(240, 160), // 5: the trash area under the held shoe
+        new(60, 64),   // 6: the reverse button of the side toolbar
+        new(60, 170),  // 7: the undo button
+        new(332, 337), // 8: the game mode button
+        new(380, 300), // 9: one of the pets placed three times
+        new(213, 246), // 10: the page number box
         new(0, 0),     // 11: (no mark)
     };
 
