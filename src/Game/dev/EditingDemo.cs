@@ -74,8 +74,8 @@ public sealed class EditingDemo : Behaviour
     }
 
     /// <summary>
-    /// The window demos: "tutorial-ko-1" and "tutorial-ko-11" (the tutorial in Korean on that page), "settings-list"
-    /// (the settings window with the language list open), "gamemode" (the game mode window, Girl Girl picked) and
+    /// The window demos: "tutorial-ko-1" and "tutorial-ko-11" (the tutorial in Korean on that page), "settings" and "settings-list"
+    /// (the settings window, with the language list open), "gamemode" (the game mode window, Girl Girl picked) and
     /// "moreapps". False for any other name.
     /// </summary>
     private static bool SeedWindow(GameController gc, Singleton? s, string which)
@@ -90,9 +90,10 @@ public sealed class EditingDemo : Behaviour
         }
         switch (which)
         {
+            case "settings":
             case "settings-list":
                 gc.OnClickSetting();
-                gc.GO_WindowSetting?.GetInChildren<Dropdown>()?.Open();
+                if (which == "settings-list") gc.GO_WindowSetting?.GetInChildren<Dropdown>()?.Open();
                 return true;
             case "gamemode":
                 gc.OnClickGameMode();

@@ -14,13 +14,14 @@ public static class TutorialWindow
     /// <summary>Size of the window.</summary>
     public static readonly Vector2 WindowSize = new(664, 1140);
 
-    /// <summary>Size of a page's picture in the window (the pictures are 480 × 360, drawn larger).</summary>
+    /// <summary>Size of a page's picture in the window.</summary>
     public static readonly Vector2 PictureSize = new(600, 450);
 
-    /// <summary>Pixel size of a page picture; the marks below are in its pixels, from its top left corner.</summary>
+    /// <summary>Design size of a page picture (its pixels are finer); the marks below are in these units, from its
+    /// top left corner.</summary>
     public static readonly Vector2 PicturePixels = new(480, 360);
 
-    /// <summary>Where GO_2 stands on each page's picture (page 1 first), in picture pixels: the control the page
+    /// <summary>Where GO_2 stands on each page's picture (page 1 first), in design units: the control the page
     /// explains, where the content generator's tutorial pictures draw it (pages without the mark have a place too,
     /// unused).</summary>
     public static readonly Vector2[] MarkSpots =
