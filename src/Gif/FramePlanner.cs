@@ -10,7 +10,9 @@ namespace BexaRuved.Gif;
 /// <param name="Height">Rectangle height (at least 1).</param>
 /// <param name="Differenced">Pixels that look as they did in the previous frame are left transparent.</param>
 /// <param name="ClearAfter">The canvas is cleared once the frame has been shown (the next one turns pixels transparent).</param>
-internal readonly record struct FramePlan(int X, int Y, int Width, int Height, bool Differenced, bool ClearAfter);
+/// <param name="Unchanged">Nothing changed since the frame before: the 1 × 1 rectangle only holds a transparent pixel.</param>
+internal readonly record struct FramePlan(int X, int Y, int Width, int Height, bool Differenced, bool ClearAfter,
+    bool Unchanged = false);
 
 /// <summary>What the planner found out about the movie.</summary>
 /// <param name="Plans">Each frame's rectangle and relation to the frame before.</param>
@@ -97,7 +99,7 @@ internal static class FramePlanner
         }
     }
 
-    private static FramePlan Unchanged => new(0, 0, 1, 1, true, false);
+    private static FramePlan Unchanged => new(0, 0, 1, 1, true, false, true);
 
     private static FramePlan Bounds(ReadOnlySpan<int> lefts, ReadOnlySpan<int> rights)
     {
