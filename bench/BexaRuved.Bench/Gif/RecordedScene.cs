@@ -61,10 +61,19 @@ public sealed class RecordedScene(string contentRoot) : IMovieFrames
         host.Step(2);
     }
 
-    /// <summary>Two animated free items of each kind, the second moved aside so they do not cover each other.</summary>
+    /// <summary>Where a player might put two items of each free kind (canvas units from the centre, y up).</summary>
+    private static readonly Dictionary<int, Vector2[]> Places = new()
+    {
+        [PartCategory.EtcFront] = [new(-250, 300), new(250, -330)],
+        [PartCategory.EtcBack] = [new(-240, 80), new(240, 120)],
+        [PartCategory.Pet] = [new(-220, -390), new(210, -410)],
+        [PartCategory.SpeechBubble] = [new(-190, 470), new(190, 480)],
+        [PartCategory.Font] = [new(0, 580), new(0, -560)],
+    };
+
+    /// <summary>Two animated free items of each kind, put where a player might put them.</summary>
     private static void Decorate(HeadlessHost host, GameController gc)
     {
-        var aside = new[] { new Vector3(-150, 260, 0), new Vector3(170, -240, 0) };
         for (var c = PartCategory.EtcFront; c <= PartCategory.Font; c++)
         {
             gc.OnClickCategory(c);
@@ -76,8 +85,10 @@ public sealed class RecordedScene(string contentRoot) : IMovieFrames
                 host.Runtime.Input.SelectedObject = buttons[k];
                 gc.OnClickMultiItems();
                 var list = FreeList(gc, c);
-                if (placed > 0 && list.Count > 0) list[^1].Position += aside[(c + placed) % aside.Length];
-                placed++;
+                if (list.Count == 0) continue;
+                var item = list[^1];
+                var place = Places[c][placed++ % 2];
+                item.Position = new Vector3(place.X, place.Y, item.Position.Z);
             }
         }
         gc.OnClickCategory(PartCategory.Eyebrow);
