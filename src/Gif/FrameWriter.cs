@@ -18,7 +18,7 @@ internal static class FrameWriter
     /// helps. <paramref name="alone"/> says nothing else runs meanwhile, so the frame may use several threads.
     /// </summary>
     public static QuantizedFrame Quantize(int index, ReadOnlySpan<uint> frame, ReadOnlySpan<uint> previous,
-        bool bothOpaque, int width, FramePlan plan, int interval, Refinement? refinement, bool alone,
+        bool bothOpaque, int width, FramePlan plan, int interval, Refinement? refinement, DrawMask? drawn, bool alone,
         CancellationToken cancellation)
     {
         if (refinement != null && index > 0) plan = refinement.Grow(index, plan, frame);
@@ -30,7 +30,7 @@ internal static class FrameWriter
         {
             var pixels = colors.AsSpan(0, area);
             var opaque = FramePixels.Gather(frame, plan.Differenced ? previous : default, bothOpaque, width, plan,
-                pixels, out var anyTransparent);
+                pixels, out var anyTransparent, drawn, index);
             var offers = 0;
             if (offered != null) opaque += Offer(index, frame, width, plan, refinement!, pixels, offered, out offers);
             cancellation.ThrowIfCancellationRequested();

@@ -40,8 +40,12 @@ public static class GifFigures
     /// <summary>ffmpeg, if it is on the path.</summary>
     public static string? Ffmpeg { get; } = FindOnPath("ffmpeg");
 
-    /// <summary>The usual two-pass recipe: one palette for the movie (palettegen), then paletteuse with its defaults.</summary>
-    public const string FfmpegFilter = "[0:v]split[a][b];[a]palettegen[p];[b][p]paletteuse";
+    /// <summary>
+    /// The usual two-pass recipe: one palette for the movie (palettegen), then paletteuse with its defaults;
+    /// BEXA_GIF_FFMPEG_FILTER replaces it (for instance to try paletteuse=dither=none).
+    /// </summary>
+    public static string FfmpegFilter { get; } = Environment.GetEnvironmentVariable("BEXA_GIF_FFMPEG_FILTER") is { Length: > 0 } f
+        ? f : "[0:v]split[a][b];[a]palettegen[p];[b][p]paletteuse";
 
     /// <summary>The frames as one raw RGBA file, the way ffmpeg reads them without decoding anything.</summary>
     public static string RawFile(Movie movie)
