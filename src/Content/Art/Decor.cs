@@ -462,7 +462,7 @@ public static class Decor
             res.Add(new ItemDef
             {
                 Category = 19, Code = Face.Code(19, i, anim != 0, 'A'), Frames = frames, Fps = 8, Space = Space.Free,
-                SurfaceW = 300, SurfaceH = 300, Place = (70, -226), Label = a.ToString(),
+                SurfaceW = 300, SurfaceH = 300, CentreFor = Stage.PetCentre, Fit = Stage.PetFit, Label = a.ToString(),
                 Draw = (c, _, k) => DrawPet(c, a, anim, k, frames),
             });
         }
