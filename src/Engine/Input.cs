@@ -2,23 +2,19 @@ using System.Numerics;
 
 namespace BexaRuved.Engine;
 
-/// <summary>A pointer event as handlers see it. Positions are world (canvas) units; the screen position is in pixels.</summary>
+/// <summary>A pointer event as handlers see it. Positions are world (canvas) units.</summary>
 public sealed class PointerEvent
 {
-    /// <summary>Pointer position in screen pixels (y down).</summary>
-    public Vector2 ScreenPosition { get; internal set; }
     /// <summary>Pointer position in world units (y up).</summary>
     public Vector2 WorldPosition { get; internal set; }
-    /// <summary>Where the press happened, in world units.</summary>
-    public Vector2 PressWorldPosition { get; internal set; }
     /// <summary>World movement since the previous event of this gesture.</summary>
     public Vector2 WorldDelta { get; internal set; }
-    /// <summary>The node the raycast hit at the press.</summary>
-    public Node? PressHit { get; internal set; }
     /// <summary>True once a drag has begun in this gesture.</summary>
-    public bool Dragging { get; internal set; }
-    /// <summary>Mouse-wheel steps (positive away from the user).</summary>
+    internal bool Dragging { get; set; }
+    /// <summary>Mouse-wheel steps (positive away from the user: up).</summary>
     public float Wheel { get; internal set; }
+    /// <summary>Sideways wheel steps (positive to the right): a tilting wheel, or the wheel turned with Shift held.</summary>
+    public float WheelX { get; internal set; }
 }
 
 /// <summary>Receives the press of a gesture that started on its node or a descendant.</summary>
@@ -40,7 +36,7 @@ public interface IScrollHandler { void OnScroll(PointerEvent e); }
 public interface IRaycastTarget { bool RaycastTarget { get; } }
 
 /// <summary>Keys the game reacts to.</summary>
-public enum Key { Back, Enter, Backspace, Delete, Left, Right, Home, End, Tab, A, C, V, X, Y, Z }
+public enum Key { Back, Enter, Backspace, Delete, Left, Right, Home, End, Tab, A, C, V, X, Y, Z, PageUp, PageDown }
 
 /// <summary>Modifier keys held with a key press.</summary>
 [Flags]
@@ -89,11 +85,8 @@ public sealed class InputSystem
     /// <summary>The host's clipboard, if any.</summary>
     public IClipboard? Clipboard { get; set; }
 
-    /// <summary>True while a gesture is in progress.</summary>
-    public bool IsPressed => _pressed;
-
     /// <summary>Last known pointer position in screen pixels.</summary>
-    public Vector2 PointerScreen { get; private set; }
+    private Vector2 PointerScreen { get; set; }
 
     /// <summary>True when the back key went down this frame (not while a text field had the key).</summary>
     public bool BackPressed { get; private set; }
@@ -109,8 +102,9 @@ public sealed class InputSystem
     public void QueuePointerMove(Vector2 screen) => _queue.Enqueue(() => PointerMove(screen));
     /// <summary>Queues a release at a screen position.</summary>
     public void QueuePointerUp(Vector2 screen) => _queue.Enqueue(() => PointerUp(screen));
-    /// <summary>Queues mouse-wheel steps at a screen position.</summary>
-    public void QueueWheel(Vector2 screen, float steps) => _queue.Enqueue(() => Wheel(screen, steps));
+    /// <summary>Queues mouse-wheel steps at a screen position: <paramref name="steps"/> up (positive) or down,
+    /// <paramref name="stepsX"/> sideways (positive to the right).</summary>
+    public void QueueWheel(Vector2 screen, float steps, float stepsX = 0) => _queue.Enqueue(() => Wheel(screen, steps, stepsX));
     /// <summary>Queues a key press.</summary>
     public void QueueKey(Key key, KeyModifiers mods = KeyModifiers.None) => _queue.Enqueue(() => KeyPress(key, mods));
     /// <summary>Queues committed text (typed characters, or text composed by an input method).</summary>
@@ -176,7 +170,6 @@ public sealed class InputSystem
     {
         PointerScreen = screen;
         var w = _rt.ScreenToWorld(screen);
-        _event.ScreenPosition = screen;
         _event.WorldDelta = w - _lastWorld;
         _event.WorldPosition = w;
         _lastWorld = w;
@@ -188,11 +181,9 @@ public sealed class InputSystem
         _event = new PointerEvent();
         _lastWorld = _rt.ScreenToWorld(screen);
         Fill(screen);
-        _event.PressWorldPosition = _event.WorldPosition;
         _pressed = true;
         _pressScreen = screen;
         var hit = _rt.Raycast(_event.WorldPosition);
-        _event.PressHit = hit;
         if (FocusedField != null && (hit == null || UpNode<TextField>(hit) != FocusedField.Node))
             FocusedField.EndEdit();
         _downTarget = UpNode<IPointerDownHandler>(hit);
@@ -234,13 +225,15 @@ public sealed class InputSystem
         _downTarget = _clickTarget = _dragTarget = null;
     }
 
-    private void Wheel(Vector2 screen, float steps)
+    private void Wheel(Vector2 screen, float steps, float stepsX)
     {
         Fill(screen);
         _event.Wheel = steps;
+        _event.WheelX = stepsX;
         var hit = _rt.Raycast(_event.WorldPosition);
         foreach (var h in Handlers<IScrollHandler>(UpNode<IScrollHandler>(hit))) h.OnScroll(_event);
         _event.Wheel = 0;
+        _event.WheelX = 0;
     }
 
     private static List<T> Handlers<T>(Node? n) where T : class

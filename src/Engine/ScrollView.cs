@@ -6,8 +6,11 @@ namespace BexaRuved.Engine;
 /// A scroll view: its node's rectangle is the viewport and clips what it draws; <see cref="Content"/> is a child
 /// that moves inside it. Vertical content hangs from the viewport's top, horizontal content from its left.
 /// Scrolls by dragging (with optional inertia) and by the mouse wheel; the position stays within the content.
+/// The whole viewport takes the pointer, so a drag or a wheel turn that starts in a gap between the content's
+/// buttons scrolls too. The wheel scrolls a vertical view up (wheel up) or down; a horizontal view takes sideways
+/// steps (a tilting wheel, or the wheel with Shift), and a plain wheel there moves left (up) or right (down).
 /// </summary>
-public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, IRaycastTarget
 {
     private Node? _content;
     private Vector2 _velocity;
@@ -38,6 +41,9 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
     /// <summary>Canvas units moved per wheel step.</summary>
     public float WheelStep { get; set; } = 80;
+
+    /// <summary>Whether the viewport itself catches the pointer (true: gaps between the content's buttons scroll).</summary>
+    public bool RaycastTarget { get; set; } = true;
 
     /// <summary>How far the content can move (content length minus viewport length, at least 0).</summary>
     public float Range
@@ -77,6 +83,27 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
     /// <summary>Stops a glide at once.</summary>
     public void StopMovement() => _velocity = Vector2.Zero;
 
+    /// <summary>Scrolls the least distance that brings <paramref name="item"/> (a node of the content) wholly into
+    /// the viewport, as far as the content can move; stops any glide.</summary>
+    public void ScrollIntoView(Node item)
+    {
+        if (_content == null) return;
+        _velocity = Vector2.Zero;
+        var (view, viewMax) = Node.WorldBounds;
+        var (min, max) = item.WorldBounds;
+        if (Vertical)
+        {
+            if (max.Y > viewMax.Y) _content.Y -= max.Y - viewMax.Y;
+            else if (min.Y < view.Y) _content.Y += view.Y - min.Y;
+        }
+        else
+        {
+            if (min.X < view.X) _content.X += view.X - min.X;
+            else if (max.X > viewMax.X) _content.X -= max.X - viewMax.X;
+        }
+        Clamp();
+    }
+
     /// <inheritdoc />
     public void OnBeginDrag(PointerEvent e) { _dragging = true; _velocity = Vector2.Zero; }
 
@@ -102,8 +129,16 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public void OnScroll(PointerEvent e)
     {
         _velocity = Vector2.Zero;
-        if (Vertical) Move(new Vector2(0, -e.Wheel * WheelStep));
-        else Move(new Vector2(-e.Wheel * WheelStep, 0));
+        if (Vertical)
+        {
+            // Wheel up shows what is above: the content moves down (its y, measured down from the top, shrinks).
+            if (e.Wheel != 0) Move(new Vector2(0, -e.Wheel * WheelStep));
+            return;
+        }
+        // Sideways steps to the right show what is to the right: the content moves left. A plain wheel turn stands
+        // for sideways steps, up for left and down for right.
+        var right = e.WheelX != 0 ? e.WheelX : -e.Wheel;
+        if (right != 0) Move(new Vector2(-right * WheelStep, 0));
     }
 
     /// <inheritdoc />

@@ -88,8 +88,7 @@ public static class Decor
                     for (int i = 0; i < cols.Length; i++)
                     {
                         float r = 90 - i * 11;
-                        using var arc = new SKPath();
-                        arc.AddArc(new SKRect(-r, -r - 20, r, r - 20), 180, 180);
+                        using var arc = P.Arc(new SKRect(-r, -r - 20, r, r - 20), 180, 180);
                         using var sp = Ink.StrokePaint(Col.Hex(cols[i]), 11);
                         sp.StrokeCap = SKStrokeCap.Butt;
                         c.DrawPath(arc, sp);
@@ -339,7 +338,7 @@ public static class Decor
             res.Add(new ItemDef
             {
                 Category = 18, Code = Face.Code(18, i, d.Anim, 'A'), Frames = frames, Fps = 10, Space = Space.Free,
-                SurfaceW = 560, SurfaceH = 420, Place = (0, 60), Label = d.K.ToString(),
+                SurfaceW = 700, SurfaceH = 420, Place = Stage.WingRoot, Fit = Stage.WingFit, Label = d.K.ToString(),
                 Draw = (c, _, k) => DrawWings(c, d.K, Col.Hex(d.A), Col.Hex(d.B), 0.8f + 0.2f * Cyc(k, frames)),
             });
         }
@@ -463,7 +462,7 @@ public static class Decor
             res.Add(new ItemDef
             {
                 Category = 19, Code = Face.Code(19, i, anim != 0, 'A'), Frames = frames, Fps = 8, Space = Space.Free,
-                SurfaceW = 300, SurfaceH = 300, Place = (70, -226), Label = a.ToString(),
+                SurfaceW = 300, SurfaceH = 300, CentreFor = Stage.PetCentre, Fit = Stage.PetFit, Label = a.ToString(),
                 Draw = (c, _, k) => DrawPet(c, a, anim, k, frames),
             });
         }

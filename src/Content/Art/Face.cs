@@ -209,13 +209,18 @@ public static class Face
             });
             Ink.Stroke(c, opening, lineCol.WithA(0.45f), 1.4f);
         }
-        // upper lash line, thicker toward the outer corner
-        float lw = boy ? 4.5f : 5.5f;
-        using (var upper = P.Open(P.Pt(inner - s * 1, cy + 1), P.Pt(cx - s * w * 0.30f, lidTop - 1), P.Pt(cx + s * w * 0.15f, lidTop + 2), P.Pt(outer + s * 2, cy + 4 + tiltOuter)))
+        // upper lash line; girls' thickens toward the outer corner into a flick, boys' stays an even, plain line
+        // that stops at the corner (a flick there reads as eyelashes on a boy's face)
+        float lw = boy ? 3.6f : 5.5f;
+        var upperEnd = boy ? P.Pt(outer, cy + 4 + tiltOuter) : P.Pt(outer + s * 2, cy + 4 + tiltOuter);
+        using (var upper = P.Open(P.Pt(inner - s * 1, cy + 1), P.Pt(cx - s * w * 0.30f, lidTop - 1), P.Pt(cx + s * w * 0.15f, lidTop + 2), upperEnd))
         {
             Ink.Stroke(c, upper, lineCol, lw);
-            using var thick = P.Open(P.Pt(cx + s * w * 0.05f, lidTop + 2), P.Pt(outer + s * 1, cy + 5 + tiltOuter));
-            Ink.Stroke(c, thick, lineCol, lw + 2.5f);
+            if (!boy)
+            {
+                using var thick = P.Open(P.Pt(cx + s * w * 0.05f, lidTop + 2), P.Pt(outer + s * 1, cy + 5 + tiltOuter));
+                Ink.Stroke(c, thick, lineCol, lw + 2.5f);
+            }
         }
         for (int l = 0; l < st.Lashes; l++)
         {

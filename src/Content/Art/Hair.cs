@@ -261,7 +261,9 @@ public static class Hair
                 break;
             case Bangs.Spiky:
                 Sym(f, L(0, 270, 8, 212, 34, 0), L(26, 268, 38, 214, 34, -4), L(52, 262, 68, 206, 34, -6), L(76, 250, 92, 196, 30, -4));
-                Sym(s.Back, L(26, 276, 44, 306, 34, 6), L(64, 262, 100, 288, 30, 6));
+                // a tousled crown: several short tufts that follow the head's outline (two long ones read as horns)
+                s.Back.Add(L(0, 282, -6, 304, 30, -6));
+                Sym(s.Back, L(24, 280, 30, 303, 30, 6), L(48, 274, 62, 296, 28, 6), L(70, 264, 88, 282, 26, 6));
                 break;
             case Bangs.Short:
                 Sym(f, L(0, 270, 4, 226, 40), L(32, 268, 38, 224, 40, -2), L(62, 258, 72, 216, 36, -4), L(84, 246, 94, 204, 28, -4));
@@ -445,7 +447,7 @@ public static class Hair
                     float wav = kind == BackKind.Wavy ? 16 : 4;
                     for (int i = 0; i < 5; i++)
                     {
-                        float rx = 30 + i * 18, tx = 50 + i * 21;
+                        float rx = 30 + i * 18, tx = 50 + i * 19; // spread kept narrow enough to clear the side toolbar
                         var l = L(rx, 220 - i * 6, tx + ph * 4, bottom + (i % 2) * 18 + i * 4, 60 - i * 4, (i % 2 == 0 ? wav : -wav), 0.45f);
                         s.Back.Add(l);
                         s.Back.Add(Mx(l));

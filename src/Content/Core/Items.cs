@@ -27,8 +27,13 @@ public sealed class ItemDef
     /// <summary>Free items: size of the drawing surface.</summary>
     public int SurfaceW { get; init; } = 400;
     public int SurfaceH { get; init; } = 400;
-    /// <summary>Free items: default position in the scene.</summary>
+    /// <summary>Free items: default position in the scene of the drawing's origin.</summary>
     public (int X, int Y) Place { get; init; }
+    /// <summary>Free items: where the picture's centre goes, chosen from the picture's size (used instead of
+    /// <see cref="Place"/> when set).</summary>
+    public Func<int, int, (int X, int Y)>? CentreFor { get; init; }
+    /// <summary>Free items: the largest picture; a bigger drawing is scaled down about its origin to fit.</summary>
+    public (int W, int H)? Fit { get; init; }
     /// <summary>Hit box as a fraction of the picture size.</summary>
     public float Collider { get; init; } = 0.9f;
     /// <summary>Draws layer (letter) of frame k (0-based) on a y-up canvas.</summary>
@@ -57,6 +62,10 @@ public sealed class ItemResult
     public required CatalogueEntry Entry { get; init; }
     /// <summary>Cropped pictures per layer letter, per frame.</summary>
     public required Dictionary<char, SKBitmap[]> Pictures { get; init; }
+    /// <summary>Free items: the scale the drawing was made at (below 1 when it was shrunk to fit).</summary>
+    public float Scale { get; init; } = 1;
+    /// <summary>Free items: the picture centre's offset from the drawing's origin (y up).</summary>
+    public (int X, int Y) OriginOffset { get; init; }
 
     public SKBitmap First(char layer) => Pictures[layer][0];
     public SKBitmap Main => Pictures[Def.LayerLetters[0]][0];
@@ -65,6 +74,43 @@ public sealed class ItemResult
 public static class ItemRenderer
 {
     public static ItemResult Render(ItemDef def, int number)
+    {
+        var raw = RenderFrames(def, 1);
+        var box = Pic.UnionBox(raw.Values.SelectMany(f => f));
+        float scale = 1;
+        // Too big for its place in the scene: draw it again, smaller (every frame at one scale). A drawing that was
+        // cut by its surface shows its full size only once it is smaller, so this may take a second pass.
+        for (int pass = 0; pass < 4 && def.Space == Space.Free && def.Fit is { } fit && (box.Width > fit.W || box.Height > fit.H); pass++)
+        {
+            scale *= Math.Min(fit.W / (float)box.Width, fit.H / (float)box.Height) * 0.995f;
+            foreach (var f in raw.Values.SelectMany(f => f)) f.Dispose();
+            raw = RenderFrames(def, scale);
+            box = Pic.UnionBox(raw.Values.SelectMany(f => f));
+        }
+        var pics = new Dictionary<char, SKBitmap[]>();
+        foreach (var (layer, frames) in raw)
+        {
+            pics[layer] = frames.Select(f => Pic.Crop(f, box)).ToArray();
+            foreach (var f in frames) f.Dispose();
+        }
+        int x, y;
+        (int X, int Y) offset = (0, 0);
+        if (def.Space == Space.Doll)
+        {
+            (x, y) = Pic.CentreOf(box, Pic.DollCx, Pic.DollCy);
+        }
+        else
+        {
+            // the picture's centre may sit off the drawing origin: keep the drawing origin at Place
+            offset = Pic.CentreOf(box, def.SurfaceW / 2, def.SurfaceH / 2);
+            (x, y) = def.CentreFor != null ? def.CentreFor(box.Width, box.Height) : (def.Place.X + offset.X, def.Place.Y + offset.Y);
+        }
+        int cw = (int)Math.Round(box.Width * def.Collider), ch = (int)Math.Round(box.Height * def.Collider);
+        var entry = new CatalogueEntry(number, def.Code, box.Width, box.Height, cw, ch, 0, 0, x, y);
+        return new ItemResult { Def = def, Entry = entry, Pictures = pics, Scale = scale, OriginOffset = offset };
+    }
+
+    private static Dictionary<char, SKBitmap[]> RenderFrames(ItemDef def, float scale)
     {
         var raw = new Dictionary<char, SKBitmap[]>();
         foreach (char layer in def.LayerLetters)
@@ -75,32 +121,11 @@ public static class ItemRenderer
                 int frame = k;
                 frames[k] = def.Space == Space.Doll
                     ? Pic.Doll(c => def.Draw(c, layer, frame))
-                    : Pic.Local(def.SurfaceW, def.SurfaceH, c => def.Draw(c, layer, frame));
+                    : Pic.Local(def.SurfaceW, def.SurfaceH, c => { c.Scale(scale); def.Draw(c, layer, frame); });
             }
             raw[layer] = frames;
         }
-        var box = Pic.UnionBox(raw.Values.SelectMany(f => f));
-        var pics = new Dictionary<char, SKBitmap[]>();
-        foreach (var (layer, frames) in raw)
-        {
-            pics[layer] = frames.Select(f => Pic.Crop(f, box)).ToArray();
-            foreach (var f in frames) f.Dispose();
-        }
-        int x, y;
-        if (def.Space == Space.Doll)
-        {
-            (x, y) = Pic.CentreOf(box, Pic.DollCx, Pic.DollCy);
-        }
-        else
-        {
-            // the picture's centre may sit off the drawing origin: keep the drawing origin at Place
-            var (dx, dy) = Pic.CentreOf(box, def.SurfaceW / 2, def.SurfaceH / 2);
-            x = def.Place.X + dx;
-            y = def.Place.Y + dy;
-        }
-        int cw = (int)Math.Round(box.Width * def.Collider), ch = (int)Math.Round(box.Height * def.Collider);
-        var entry = new CatalogueEntry(number, def.Code, box.Width, box.Height, cw, ch, 0, 0, x, y);
-        return new ItemResult { Def = def, Entry = entry, Pictures = pics };
+        return raw;
     }
 
     /// <summary>Writes an item's pictures: still sprites (or sheet sprites, collected by the caller) and animations.</summary>

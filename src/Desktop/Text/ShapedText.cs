@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using SkiaSharp;
 using SkiaSharp.HarfBuzz;
+using BexaRuved.Engine;
 
 namespace BexaRuved.Desktop.Text;
 
@@ -25,6 +26,21 @@ internal struct Cluster
     public float Advance;
     public int Run, FirstGlyph, GlyphCount;
     public ClusterFlags Flags;
+    /// <summary>Bidirectional embedding level: even left to right, odd right to left (see <see cref="Bidi"/>).</summary>
+    public byte Level;
+    /// <summary>How good a line break before this cluster is, when one is allowed (<see cref="BreakCost"/>).</summary>
+    public BreakCost BreakCost;
+}
+
+/// <summary>How good a place for a line break is: the line layout uses worse places only when better ones do not fit.</summary>
+internal enum BreakCost : byte
+{
+    /// <summary>After white space or closing punctuation, or between two Japanese phrases.</summary>
+    Good = 0,
+    /// <summary>Between two words written without a space (Thai, Chinese), or after a hyphen.</summary>
+    Fair = 1,
+    /// <summary>Inside a word of a script that may break between any two characters (a Chinese word, a Japanese phrase).</summary>
+    Poor = 2,
 }
 
 [Flags]
@@ -101,13 +117,15 @@ internal sealed class ShapedText
     private static void ShapeParagraph(string text, int start, int end, bool bold, string locale, FontSet fonts, SKTypeface primary,
         Func<SKTypeface, SKShaper> shaperFor, List<Cluster> clusters, List<GlyphRun> runs, List<int> missing)
     {
-        // Split into runs of one typeface, choosing the font per text element.
-        var pieces = new List<(int Start, int End, SKTypeface Face)>();
+        // Split into runs of one typeface and one direction, choosing the font per text element.
+        var levels = Bidi.Levels(text, start, end);
+        var pieces = new List<(int Start, int End, SKTypeface Face, byte Level)>();
         var e = StringInfo.GetTextElementEnumerator(text[start..end]);
         while (e.MoveNext())
         {
             var s = start + e.ElementIndex;
             var el = (string)e.Current;
+            var level = levels[s - start];
             var face = fonts.ForCluster(el, bold, locale);
             if (face == null)
             {
@@ -115,14 +133,14 @@ internal sealed class ShapedText
                 face = primary;
             }
             // White space and joiners follow the run they are in, so a space between two CJK words does not split it.
-            if (pieces.Count > 0 && (face == pieces[^1].Face || IsNeutral(el)))
-                pieces[^1] = (pieces[^1].Start, s + el.Length, pieces[^1].Face);
+            if (pieces.Count > 0 && level == pieces[^1].Level && (face == pieces[^1].Face || IsNeutral(el)))
+                pieces[^1] = (pieces[^1].Start, s + el.Length, pieces[^1].Face, level);
             else
-                pieces.Add((s, s + el.Length, face));
+                pieces.Add((s, s + el.Length, face, level));
         }
 
         var font = new SKFont { Size = ShapeSize, Subpixel = true, LinearMetrics = true, Hinting = SKFontHinting.None };
-        foreach (var (ps, pe, face) in pieces)
+        foreach (var (ps, pe, face, level) in pieces)
         {
             font.Typeface = face;
             var fake = bold && !FontSet.IsRealBold(face);
@@ -131,13 +149,18 @@ internal sealed class ShapedText
             buffer.AddUtf16(text, ps, pe - ps);
             buffer.Language = new HarfBuzzSharp.Language(locale);
             buffer.GuessSegmentProperties();
+            // The run's direction is its level's, whatever its script: digits inside Hebrew run left to right.
+            buffer.Direction = (level & 1) == 1 ? HarfBuzzSharp.Direction.RightToLeft : HarfBuzzSharp.Direction.LeftToRight;
             var result = shaperFor(face).Shape(buffer, 0, 0, font);
             var glyphCount = result.Codepoints.Length;
             if (glyphCount == 0) continue;
 
-            // Distinct cluster values in text order; each glyph belongs to the cluster of its value.
+            // Distinct cluster values in text order; each glyph belongs to the cluster of its value. Glyphs come in
+            // visual order (right to left runs reversed), so a cluster spans from its first glyph's pen position to
+            // the pen position of the glyph after its last one, in either direction.
             var starts = result.Clusters.Select(c => (int)c).Distinct().OrderBy(c => c).ToArray();
             var startX = new float[starts.Length];
+            var endX = new float[starts.Length];
             var firstGlyph = new int[starts.Length];
             var countGlyph = new int[starts.Length];
             Array.Fill(firstGlyph, -1);
@@ -154,6 +177,7 @@ internal sealed class ShapedText
             {
                 var list = order[k];
                 startX[k] = result.Points[list[0]].X;
+                endX[k] = list[^1] + 1 < glyphCount ? result.Points[list[^1] + 1].X : result.Width;
                 firstGlyph[k] = gi;
                 countGlyph[k] = list.Count;
                 foreach (var g in list)
@@ -169,13 +193,12 @@ internal sealed class ShapedText
             {
                 var cs = starts[k];
                 var ce = k + 1 < starts.Length ? starts[k + 1] : pe;
-                var nextX = k + 1 < starts.Length ? startX[k + 1] : result.Width;
                 var flags = ClusterFlags.None;
                 if (IsAllSpace(text, cs, ce)) flags |= ClusterFlags.Space;
                 clusters.Add(new Cluster
                 {
-                    Start = cs, End = ce, Advance = Math.Max(0, nextX - startX[k]) / ShapeSize,
-                    Run = runIndex, FirstGlyph = firstGlyph[k], GlyphCount = countGlyph[k], Flags = flags,
+                    Start = cs, End = ce, Advance = Math.Max(0, endX[k] - startX[k]) / ShapeSize,
+                    Run = runIndex, FirstGlyph = firstGlyph[k], GlyphCount = countGlyph[k], Flags = flags, Level = level,
                 });
                 for (var j = 0; j < countGlyph[k]; j++)
                 {
@@ -204,31 +227,53 @@ internal sealed class ShapedText
 
     /// <summary>Where lines may break: by the Unicode line-breaking rules of the system's ICU when it is there;
     /// otherwise after white space, between characters of CJK and South-East Asian scripts (minding the
-    /// punctuation that must not start or end a line), and after a hyphen inside a word.</summary>
+    /// punctuation that must not start or end a line), and after a hyphen inside a word. Each place also gets its
+    /// <see cref="BreakCost"/>: good after white space and punctuation and between Japanese phrases, fair between
+    /// words (ICU's dictionaries), poor inside a word.</summary>
     private static void MarkBreaks(string text, List<Cluster> clusters, string locale)
     {
         var icu = LineBreaks.Find(text, locale);
+        var japanese = SystemLocale.Parse(locale).Language == "ja";
+        var phrases = icu != null && japanese ? LineBreaks.Find(text, locale, phrases: true) : null;
+        var words = icu != null && !japanese ? LineBreaks.Words(text, locale) : null;
         for (var i = 1; i < clusters.Count; i++)
         {
             var c = clusters[i];
             if ((c.Flags & (ClusterFlags.ParagraphStart | ClusterFlags.Space)) != 0) continue;
-            if (icu != null)
-            {
-                if (icu[c.Start]) { c.Flags |= ClusterFlags.BreakBefore; clusters[i] = c; }
-                continue;
-            }
             var p = clusters[i - 1];
             var cur = FirstRune(text, c.Start);
             var prev = LastRune(text, p.End);
             bool allowed;
-            if ((p.Flags & ClusterFlags.Space) != 0) allowed = true;
+            if (icu != null) allowed = icu[c.Start];
+            else if ((p.Flags & ClusterFlags.Space) != 0) allowed = true;
             else if (NoBreakBefore.Contains((char)Math.Min(cur, 0xFFFF)) && cur <= 0xFFFF) allowed = false;
             else if (NoBreakAfter.Contains((char)Math.Min(prev, 0xFFFF)) && prev <= 0xFFFF) allowed = false;
             else if (IsCharWrapped(cur) || IsCharWrapped(prev)) allowed = true;
             else allowed = prev is '-' or '\u2010' && char.IsLetter((char)Math.Min(cur, 0xFFFF));
-            if (allowed) { c.Flags |= ClusterFlags.BreakBefore; clusters[i] = c; }
+            if (!allowed) continue;
+            c.Flags |= ClusterFlags.BreakBefore;
+            if ((p.Flags & ClusterFlags.Space) != 0 || ClosesPhrase(prev) || phrases?[c.Start] == true) c.BreakCost = BreakCost.Good;
+            else if (japanese) c.BreakCost = KanaClass(prev) != KanaClass(cur) ? BreakCost.Fair : BreakCost.Poor;
+            else if (words?[c.Start] == true || !IsCharWrapped(cur) || !IsCharWrapped(prev)) c.BreakCost = BreakCost.Fair;
+            else c.BreakCost = BreakCost.Poor;
+            clusters[i] = c;
         }
     }
+
+    /// <summary>The kind of Japanese letter: 1 hiragana, 2 katakana (with the prolonged sound mark), 3 kanji, 0 other.
+    /// Between two of a kind lies the inside of a word or an ending; a change of kind marks a word's edge
+    /// (リセット|します, 終了|します).</summary>
+    private static int KanaClass(int cp) => cp switch
+    {
+        >= 0x3040 and <= 0x309F => 1,
+        >= 0x30A0 and <= 0x30FF => 2,
+        >= 0x4E00 and <= 0x9FFF or >= 0x3400 and <= 0x4DBF or 0x3005 => 3,
+        _ => 0,
+    };
+
+    /// <summary>Punctuation after which a line ends well (commas, stops, closing brackets and quotes).</summary>
+    private static bool ClosesPhrase(int cp) => cp is '、' or '。' or '，' or '．' or '！' or '？' or '：' or '；' or '）' or '」' or '』'
+        or '】' or '〕' or '〉' or '》' or '…' or ',' or '.' or '!' or '?' or ';' or ':' or ')';
 
     private static bool IsCharWrapped(int cp) => FontSet.IsCjk(cp) || FontSet.IsSoutheastAsian(cp);
 
@@ -260,7 +305,13 @@ internal sealed class TextLayout
     /// <summary>The height of all lines.</summary>
     public float Height => Lines.Length * LineHeight;
 
-    /// <summary>Breaks the shaped text into lines no wider than <paramref name="wrapWidth"/> (no wrapping when 0 or less).</summary>
+    /// <summary>
+    /// Breaks the shaped text into lines no wider than <paramref name="wrapWidth"/> (no wrapping when 0 or less).
+    /// A paragraph that needs more than one line is balanced: of the layouts with the fewest lines (or one more,
+    /// when that avoids a bad break), the one whose lines are closest to equal width and that breaks at the best
+    /// places wins, so no line is left with one or two characters and Thai breaks at spaces before it breaks
+    /// between words.
+    /// </summary>
     public static TextLayout Build(ShapedText shaped, float fontSize, float wrapWidth, float lineSpacing)
     {
         var cl = shaped.Clusters;
@@ -269,35 +320,62 @@ internal sealed class TextLayout
         var i = 0;
         while (i < cl.Length)
         {
-            var start = i;
+            var end = i + 1;
+            while (end < cl.Length && (cl[end].Flags & ClusterFlags.ParagraphStart) == 0) end++;
+            var first = lines.Count;
+            var forced = Greedy(cl, i, end, fontSize, limit, lines);
+            var count = lines.Count - first;
+            if (count > 1 && !forced)
+            {
+                var balanced = LineBalancer.Balance(cl, i, end, fontSize, limit, count);
+                if (balanced != null)
+                {
+                    lines.RemoveRange(first, count);
+                    lines.AddRange(balanced);
+                }
+            }
+            i = end;
+        }
+        if (lines.Count == 0) lines.Add(new Line(0, 0, 0));
+        return new TextLayout { Shaped = shaped, FontSize = fontSize, LineHeight = fontSize * lineSpacing, Lines = lines.ToArray() };
+    }
+
+    /// <summary>Fills lines of clusters [<paramref name="start"/>, <paramref name="end"/>) greedily; true when a line
+    /// had to break where no break is allowed (a word wider than the box).</summary>
+    private static bool Greedy(Cluster[] cl, int start, int end, float fontSize, float limit, List<Line> lines)
+    {
+        var forced = false;
+        var i = start;
+        while (i < end)
+        {
+            var lineStart = i;
             var width = 0f;      // up to the last non-space cluster
             var pen = 0f;        // up to the current cluster
             var lastBreak = -1;
             var j = i;
-            for (; j < cl.Length; j++)
+            for (; j < end; j++)
             {
-                if (j > start && (cl[j].Flags & ClusterFlags.ParagraphStart) != 0) break;
                 var adv = cl[j].Advance * fontSize;
                 if ((cl[j].Flags & ClusterFlags.Space) != 0) { pen += adv; continue; }
-                if (j > start && (cl[j].Flags & ClusterFlags.BreakBefore) != 0) lastBreak = j;
-                if (j > start && pen + adv > limit)
+                if (j > lineStart && (cl[j].Flags & ClusterFlags.BreakBefore) != 0) lastBreak = j;
+                if (j > lineStart && pen + adv > limit)
                 {
-                    if (lastBreak > start && lastBreak <= j) j = lastBreak;
+                    if (lastBreak > lineStart && lastBreak <= j) j = lastBreak;
+                    else forced = true;
                     break;
                 }
                 pen += adv;
                 width = pen;
             }
-            if (j < cl.Length && j > start && (cl[j].Flags & ClusterFlags.ParagraphStart) == 0)
+            if (j < end && j > lineStart)
             {
                 // Broken inside a paragraph: recompute the width of what stays on this line.
-                width = LineWidth(cl, start, j, fontSize);
+                width = LineWidth(cl, lineStart, j, fontSize);
             }
-            lines.Add(new Line(start, j, width));
+            lines.Add(new Line(lineStart, j, width));
             i = j;
         }
-        if (lines.Count == 0) lines.Add(new Line(0, 0, 0));
-        return new TextLayout { Shaped = shaped, FontSize = fontSize, LineHeight = fontSize * lineSpacing, Lines = lines.ToArray() };
+        return forced;
     }
 
     private static float LineWidth(Cluster[] cl, int start, int end, float fontSize)

@@ -5,7 +5,6 @@ using BexaRuved.Tests.Support;
 namespace BexaRuved.Tests.DressUp;
 
 /// <summary>The scene over the generated content: every entry can be worn with its pictures, every button has a thumbnail.</summary>
-[Collection(GameCollection.Name)]
 public sealed class RealContentTests
 {
     [Fact]
@@ -46,5 +45,43 @@ public sealed class RealContentTests
             if (category == 9 && PartCategory.Variant(code) != 'O')
                 Assert.True(gc.GO_PoseLine[0].Get<Image>()!.Sprite != null, $"{code} has no line layer");
         }
+    }
+
+    [Theory]
+    // mode, character, body sprite, the codes it wears (shown slots in category order)
+    [InlineData(0, 0, "001", "A0000A B0000A C0000A E0000B F0000B G0000A H0000A K0000A L0000A")]
+    [InlineData(1, 0, "002", "A0210A B0410A C0000A E0130B G0150A H0030A L0160A")]
+    [InlineData(2, 0, "002", "A0210A B0410A C0000A E0130B G0150A H0030A L0160A")]
+    [InlineData(2, 1, "002", "A0010A B0010A C0000A E0010B G0010A H0010A L0020A")]
+    [InlineData(3, 0, "001", "A0000A B0000A C0000A E0000B F0000B G0000A H0000A K0000A L0000A")]
+    [InlineData(3, 1, "001", "A0140A B0150A C0000A E0320B F0020B G0170A H0120A L0100A")]
+    [InlineData(4, 0, "001", "A0000A B0000A C0000A E0000B F0000B G0000A H0000A K0000A L0000A")]
+    [InlineData(4, 1, "002", "A0010A B0010A C0000A E0010B G0010A H0010A L0020A")]
+    public void Each_body_starts_in_its_own_look_in_every_mode_and_after_a_reset(int mode, int character, string body, string codes)
+    {
+        using var scene = new DressUpScene(GameHost.ContentRoot, mode);
+        var gc = scene.Gc;
+        Assert.Equal(body, gc.Img_Body[character].Sprite!.Name);
+        Assert.Equal(codes, string.Join(' ', WornCodes(gc, character)));
+
+        // A boy never keeps a girl's backside hair, whatever he wore before the reset.
+        scene.Wear(PartCategory.HairBack, 3);
+        scene.Wear(PartCategory.AccEarring, 1);
+        gc.Init();
+        Assert.Equal(body, gc.Img_Body[character].Sprite!.Name);
+        Assert.Equal(codes, string.Join(' ', WornCodes(gc, character)));
+    }
+
+    /// <summary>The codes a character shows, one per shown worn slot, in category order.</summary>
+    public static List<string> WornCodes(GameController gc, int character)
+    {
+        var codes = new List<string>();
+        for (var c = 0; c < PartCategory.WornCount; c++)
+        {
+            if (c == PartCategory.Pants2) continue; // shares the bottoms slot with 7
+            var slot = gc.SlotFor(c, character)!;
+            if (slot.ActiveSelf) codes.Add(GameController.SpriteName(slot));
+        }
+        return codes;
     }
 }

@@ -5,7 +5,6 @@ using BexaRuved.Tests.Support;
 
 namespace BexaRuved.Tests.Editing;
 
-[Collection(GameCollection.Name)]
 public sealed class SceneMenuTests : IClassFixture<EditingContent>
 {
     private readonly EditingContent _content;
@@ -34,7 +33,7 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
         Assert.Equal(clothesY - 300, gc.GO_MenuClothes.Y, 3);
         Assert.Equal(trashY - 300, gc.GO_TrashArea.Y, 3);
         Assert.Equal(20, gc.GO_Characters!.Y, 3);
-        Assert.Equal(50, gc.GO_ButtonSideToggle!.Y, 3);
+        Assert.Equal(GameController.SideToggleMenuHiddenY, gc.GO_ButtonSideToggle!.Y, 3);
         toggle.Click();
         Assert.Empty(scene.TakeSounds());
 
@@ -49,7 +48,7 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
         Assert.Equal("067", EditingScene.Sprite(gc.GO_ButtonToggle));
         Assert.Equal(clothesY, gc.GO_MenuClothes.Y, 3);
         Assert.Equal(170, gc.GO_Characters.Y, 3);
-        Assert.Equal(180, gc.GO_ButtonSideToggle.Y, 3);
+        Assert.Equal(GameController.SideToggleMenuShownY, gc.GO_ButtonSideToggle.Y, 3);
     }
 
     [Fact]
@@ -61,7 +60,7 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
 
         gc.OnClickSideToggleMenu();
         scene.Host.StepSeconds(0.25);
-        Assert.Equal(25, toggle.X, 3);
+        Assert.Equal(GameController.SideHiddenX, toggle.X, 3);
         Assert.Equal(2, gc.iMenuSide);
         gc.OnClickSideToggleMenu();
         Assert.Equal(2, gc.iMenuSide);
@@ -71,7 +70,7 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
 
         gc.OnClickSideToggleMenu();
         scene.Host.StepSeconds(0.45);
-        Assert.Equal((1, "066", 140f), (gc.iMenuSide, EditingScene.Sprite(toggle), toggle.X));
+        Assert.Equal((1, "066", GameController.SideShownX), (gc.iMenuSide, EditingScene.Sprite(toggle), toggle.X));
     }
 
     [Fact]
@@ -102,9 +101,8 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
         Assert.True(gc.bFullScreen);
         Assert.False(gc.bMenu);
         Assert.False(gc.GO_MenuPanel!.ActiveSelf);
-        Assert.All(new[] { gc.GO_ButtonSideToggle, gc.GO_ButtonGameMode, gc.GO_ButtonMenu, gc.GO_ButtonToggle, gc.GO_ButtonEditLeft, gc.GO_ButtonEditRight, gc.GO_MenuCategory, gc.GO_MenuClothes, gc.GO_BannerAds },
+        Assert.All(new[] { gc.GO_ButtonSideToggle, gc.GO_ButtonGameMode, gc.GO_ButtonMenu, gc.GO_ButtonToggle, gc.GO_ButtonEditLeft, gc.GO_ButtonEditRight, gc.GO_MenuCategory, gc.GO_MenuClothes, gc.GO_BannerAds, gc.GO_ButtonLine },
             n => Assert.False(n!.ActiveSelf));
-        Assert.True(gc.GO_ButtonLine!.ActiveSelf);
         Assert.True(gc.GO_ButtonPicture!.ActiveSelf);
         Assert.True(gc.GO_ButtonMovie!.ActiveSelf);
         Assert.False(gc.GO_ButtonFullScreenCancel!.ActiveSelf);
@@ -115,19 +113,19 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
 
         gc.GO_ButtonFullScreenCancel.Get<Button>()!.Click();
         Assert.False(gc.GO_ButtonPicture.ActiveSelf);
-        Assert.True(gc.GO_BannerAds.ActiveSelf);
+        Assert.True(gc.GO_BannerAds!.ActiveSelf);
         scene.Host.StepSeconds(0.15);
         Assert.True(gc.bFullScreen);
-        Assert.False(gc.GO_MenuClothes.ActiveSelf);
+        Assert.False(gc.GO_MenuClothes!.ActiveSelf);
 
         scene.Host.StepSeconds(0.25);
         Assert.False(gc.bFullScreen);
         Assert.Equal(170, gc.GO_Characters.Y, 3);
         Assert.False(gc.GO_ButtonFullScreenCancel.ActiveSelf);
         Assert.True(gc.GO_MenuClothes.ActiveSelf);
-        Assert.True(gc.GO_ButtonSideToggle.ActiveSelf);
-        Assert.Equal(mode > 1, gc.GO_ButtonEditLeft.ActiveSelf);
-        Assert.Equal(mode > 1, gc.GO_ButtonEditRight.ActiveSelf);
+        Assert.True(gc.GO_ButtonSideToggle!.ActiveSelf);
+        Assert.Equal(mode > 1, gc.GO_ButtonEditLeft!.ActiveSelf);
+        Assert.Equal(mode > 1, gc.GO_ButtonEditRight!.ActiveSelf);
     }
 
     [Fact]
@@ -150,6 +148,35 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
         Assert.False(gc.GO_ButtonEditLeft!.ActiveSelf);
         scene.Host.StepSeconds(0.4);
         Assert.Equal(20, gc.GO_Characters.Y, 3);
+    }
+
+    [Theory]
+    // the clothes menu hidden first (it then slides back in) or shown (it then slides away)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Entering_the_full_screen_view_during_a_clothes_menu_slide_ends_the_slide_first(bool showing)
+    {
+        using var scene = new EditingScene(_content);
+        var gc = scene.Gc;
+        if (showing)
+        {
+            gc.OnClickToggleMenu();
+            scene.Host.StepSeconds(0.6);
+        }
+        gc.OnClickToggleMenu();
+        scene.Host.StepSeconds(0.1);
+        Assert.Equal(showing ? 3 : 2, gc.iMenuClothes);
+
+        gc.OnClickFullScreen();
+        scene.Host.StepSeconds(0.6);
+        Assert.Equal(20, gc.GO_Characters!.Y, 3);
+        Assert.True(gc.GO_ButtonFullScreenCancel!.ActiveSelf);
+        Assert.Equal(showing ? "067" : "068", EditingScene.Sprite(gc.GO_ButtonToggle));
+
+        gc.OnClickFullScreenCancel();
+        scene.Host.StepSeconds(0.6);
+        Assert.Equal(showing ? 170 : 20, gc.GO_Characters.Y, 3);
+        Assert.Equal(showing ? 1 : 0, gc.iMenuClothes);
     }
 
     [Fact]
@@ -193,7 +220,7 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
         gc.GO_SubMenu!.Find("Button_Exit")!.Get<Button>()!.Click();
         Assert.False(gc.bMenu);
         Assert.True(GameHost.Global.bShowInfoPopup);
-        Assert.Equal(BexaRuved.Game.Core.Texts.Get(TextKeys.InfoWarningExit, 0), scene.Info.Txt_Info!.Text);
+        Assert.Equal(BexaRuved.Game.Core.Texts.Of(scene.Rt).Text(TextKeys.InfoWarningExit, 0), scene.Info.Txt_Info!.Text);
 
         scene.Info.GO_ButtonAccept!.Get<Button>()!.Click();
         var seen = new List<string?>();
@@ -220,7 +247,7 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
         gc.OnClickMenu();
         var labels = new[] { gc.Txt_FullScreen, gc.Txt_Share, gc.Txt_Init, gc.Txt_SaveLoad, gc.Txt_Settings, gc.Txt_Tutorial, gc.Txt_MoreApps, gc.Txt_Exit };
         var keys = new[] { TextKeys.MenuFullScreen, TextKeys.MenuShare, TextKeys.MenuReset, TextKeys.MenuSaveLoad, TextKeys.MenuSettings, TextKeys.MenuTutorial, TextKeys.MenuMoreGames, TextKeys.MenuExitGame };
-        Assert.Equal(keys.Select(k => BexaRuved.Game.Core.Texts.Get(k, 2)), labels.Select(l => l!.Text));
+        Assert.Equal(keys.Select(k => BexaRuved.Game.Core.Texts.Of(scene.Rt).Text(k, 2)), labels.Select(l => l!.Text));
         Assert.NotEqual("Full Screen", gc.Txt_FullScreen.Text);
         Assert.True(gc.bMenu);
 
@@ -278,6 +305,79 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
         Color4.TryParseHtml("#FFEEDD", out var colour);
         Assert.Equal(tinted ? colour : Color4.White, img.Color);
         Assert.False(gc.bUndo);
+    }
+
+    [Theory]
+    // what lies under the tap outside the open panel
+    [InlineData("category icon")]
+    [InlineData("item button")]
+    [InlineData("background list")]
+    [InlineData("mirror button")]
+    [InlineData("menu button")]
+    [InlineData("undo button")]
+    public void A_tap_outside_the_open_menu_panel_only_closes_it(string under)
+    {
+        using var scene = new EditingScene(_content);
+        var gc = scene.Gc;
+        if (under == "background list") gc.OnClickCategory(PartCategory.Background);
+        if (under == "undo button") scene.Tap(PartCategory.Shirt, 1);
+        var target = under switch
+        {
+            "category icon" => gc.Img_Category[PartCategory.Shirt].Node,
+            "item button" => gc.GO_Category[0].Find(GameScene.ButtonPrefix + "3")!,
+            "background list" => gc.GO_Category[PartCategory.Background].Find(GameScene.ButtonPrefix + "1")!,
+            "mirror button" => gc.GO_ButtonMirror!,
+            "menu button" => gc.GO_ButtonMenu!,
+            _ => gc.GO_ButtonUndo!,
+        };
+        var at = BexaRuved.Engine.Hosting.HeadlessHost.Center(target);
+        Assert.False(gc.GO_SubMenu!.ContainsWorldPoint(at));
+        var before = (gc.iCurrentCategory, EditingScene.Sprite(gc.GO_Eyebrow[0]), EditingScene.Sprite(gc.GO_Shirt[0]), gc.GetBackgroundIndex(), gc.bUndo, gc.bMirrorToggle);
+        gc.OnClickMenu();
+        Assert.True(gc.bMenu);
+
+        scene.Host.Tap(at);
+        scene.Host.Step();
+
+        Assert.False(gc.bMenu);
+        Assert.False(gc.GO_MenuPanel!.ActiveSelf);
+        Assert.Equal(before, (gc.iCurrentCategory, EditingScene.Sprite(gc.GO_Eyebrow[0]), EditingScene.Sprite(gc.GO_Shirt[0]), gc.GetBackgroundIndex(), gc.bUndo, gc.bMirrorToggle));
+        Assert.False(gc.GO_TrashArea!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tap_on_the_open_panel_between_its_entries_keeps_it_open()
+    {
+        using var scene = new EditingScene(_content);
+        var gc = scene.Gc;
+        gc.OnClickMenu();
+        var sub = gc.GO_SubMenu!;
+        var (min, max) = sub.WorldBounds;
+        scene.Host.Tap(new System.Numerics.Vector2((min.X + max.X) / 2, max.Y - 4)); // the panel's top margin
+        scene.Host.Step();
+        Assert.True(gc.bMenu);
+        scene.Host.Tap(BexaRuved.Engine.Hosting.HeadlessHost.Center(sub.Find("Button_Exit")!));
+        Assert.False(gc.bMenu);
+        Assert.True(GameHost.Global.bShowInfoPopup);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.4f)]
+    [InlineData(0f)]
+    public void After_a_reset_the_category_bar_shows_the_selected_first_category(float scrolled)
+    {
+        using var scene = new EditingScene(_content);
+        var gc = scene.Gc;
+        gc.OnClickCategory(PartCategory.Font);
+        gc.SR_Category!.NormalizedPosition = scrolled;
+        gc.Init();
+        scene.Host.Step();
+
+        var (view, viewMax) = gc.SR_Category.Node.WorldBounds;
+        var (min, max) = gc.Img_Category[0].Node.WorldBounds;
+        Assert.True(min.X >= view.X - 0.01f && max.X <= viewMax.X + 0.01f, $"icon 0 at {min.X}..{max.X}, bar shows {view.X}..{viewMax.X}");
+        Assert.Equal("001", EditingScene.Sprite(gc.Img_Category[0].Node));
     }
 
     [Fact]

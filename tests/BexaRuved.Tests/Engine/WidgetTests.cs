@@ -94,6 +94,69 @@ public class WidgetTests
         Assert.Equal(0, content.Y, 2);
     }
 
+    /// <summary>A viewport without a picture of its own, holding buttons with gaps between them.</summary>
+    private static (ScrollView View, Node Content) ButtonRow(EngineFixture f, bool vertical)
+    {
+        var view = f.Scene.AddChild("View");
+        view.Size = vertical ? new Vector2(200, 400) : new Vector2(400, 100);
+        var sv = view.Add(new ScrollView { Vertical = vertical, Inertia = false, WheelStep = 50 });
+        var content = view.AddChild("Content");
+        content.Size = vertical ? new Vector2(200, 1400) : new Vector2(1400, 100);
+        sv.Content = content;
+        for (var k = 0; k < 10; k++)
+        {
+            var b = content.AddChild("Button_" + k);
+            b.Anchor = vertical ? new Vector2(0.5f, 1) : new Vector2(0, 0.5f);
+            b.Size = new Vector2(80, 80);
+            // 80-unit buttons every 140 units leave a 60-unit gap after each one
+            b.Position = vertical ? new System.Numerics.Vector3(0, -(50 + k * 140), 0) : new System.Numerics.Vector3(50 + k * 140, 0, 0);
+            b.Add(new Image());
+            b.Add(new Button());
+        }
+        return (sv, content);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_drag_and_a_wheel_turn_that_start_in_a_gap_between_buttons_scroll_the_view(bool vertical)
+    {
+        using var f = new EngineFixture();
+        var (sv, content) = ButtonRow(f, vertical);
+        // The gap between the first two buttons, in world units (the viewport is centred on the origin).
+        var gap = vertical ? new Vector2(0, 200 - 120) : new Vector2(-200 + 120, 0);
+        Assert.Null(f.Rt.Raycast(gap)?.Get<Button>());
+
+        var towardStart = vertical ? new Vector2(0, 100) : new Vector2(-100, 0);
+        f.Host.Drag(gap, gap + towardStart);
+        Assert.Equal(100, vertical ? content.Y : -content.X, 2);
+
+        f.Host.Wheel(gap, -1); // wheel down: further on (down, or right)
+        Assert.Equal(150, vertical ? content.Y : -content.X, 2);
+        Assert.True(vertical ? sv.NormalizedPosition < 1 : sv.NormalizedPosition > 0);
+    }
+
+    [Theory]
+    // vertical view, wheel steps up, sideways steps right, content moved on by (units; negative = back toward the start)
+    [InlineData(true, 1f, 0f, -50f)]    // wheel up scrolls up
+    [InlineData(true, -1f, 0f, 50f)]    // wheel down scrolls down
+    [InlineData(true, 0f, 1f, 0f)]      // a sideways turn leaves a vertical list alone
+    [InlineData(false, 1f, 0f, -50f)]   // wheel up scrolls a bar left
+    [InlineData(false, -1f, 0f, 50f)]   // wheel down scrolls it right
+    [InlineData(false, 0f, 1f, 50f)]    // sideways right (tilt, or Shift + wheel down) scrolls right
+    [InlineData(false, 0f, -1f, -50f)]  // sideways left scrolls left
+    public void The_wheel_scrolls_the_way_it_turns(bool vertical, float wheel, float wheelX, float moved)
+    {
+        using var f = new EngineFixture();
+        var (_, content) = ButtonRow(f, vertical);
+        var at = vertical ? new Vector2(0, -200 + 120) : new Vector2(120, 0);
+        f.Host.Wheel(at, -2); // start part-way, so both directions can move
+        var before = vertical ? content.Y : -content.X;
+        Assert.Equal(100, before, 2);
+        f.Host.Wheel(at, wheel, wheelX);
+        Assert.Equal(before + moved, vertical ? content.Y : -content.X, 2);
+    }
+
     [Fact]
     public void A_tap_on_a_button_selects_it_and_runs_its_handler()
     {
