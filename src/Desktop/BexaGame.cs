@@ -42,6 +42,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     private long _frame;
     private double _lastTime;
     private int _appliedFps = int.MinValue;
+    private double _frameSeconds, _nextFrame;
     private bool? _appliedVSync;
     private TextField? _typingField;
     private bool _typingKnown;
@@ -116,7 +117,8 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _runtime.Input.Clipboard = new SdlClipboard();
         _text = new SkiaTextRenderer();
         _runtime.TextMeasurer = _text;
-        _renderer = new DrawListRenderer(GraphicsDevice, _text);
+        // Typing makes new text pictures, the slow part of a frame: keys are read between them too (PaceFrame).
+        _renderer = new DrawListRenderer(GraphicsDevice, _text) { NewTextPicture = Sdl.PumpEvents };
         _capture = new OffscreenCanvasCapture(GraphicsDevice, _renderer, () => (_runtime.DrawList, _runtime.Screen));
         _runtime.SetService<BexaRuved.Game.Platform.ICanvasCapture>(_capture);
         _runtime.SetService(new BexaRuved.Game.Platform.MediaStorage(PicturesFolder.Resolve(_options.DataDir)));
@@ -135,6 +137,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         if (_runtime == null) return;
         if (_quitAsked) { Exit(); return; }
         ApplyFrameSettings();
+        PaceFrame();
         PollInput();
         UpdateTyping();
         base.Update(gameTime);
@@ -150,6 +153,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _text.Locale = _runtime.TextLocale;
         _runtime.Tick(dt);
         _text.Locale = _runtime.TextLocale;
+        Sdl.PumpEvents();
 
         GraphicsDevice.Clear(Color.Black);
         _renderer.Draw(_runtime.DrawList, _runtime.Screen);
@@ -186,12 +190,9 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         if (fps != _appliedFps)
         {
             _appliedFps = fps;
-            if (fps > 0)
-            {
-                IsFixedTimeStep = true;
-                TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / fps);
-            }
-            else IsFixedTimeStep = false;
+            // The host paces the frames itself (PaceFrame), so it can read the window system's events while it waits.
+            IsFixedTimeStep = false;
+            _frameSeconds = fps > 0 ? 1.0 / fps : 0;
         }
         if (_appliedVSync != clock.VSync)
         {
@@ -199,6 +200,26 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
             _graphics.SynchronizeWithVerticalRetrace = clock.VSync;
             _graphics.ApplyChanges();
         }
+    }
+
+    /// <summary>
+    /// Waits for the next frame's time, reading SDL's event stream every millisecond meanwhile. A key's character is
+    /// looked up in the keyboard map of the moment SDL reads the key, so keys read in a batch once a frame could take
+    /// the characters of a map that changed since (input methods and typing tools remap keys on the fly): read as
+    /// they come, fast typing arrives whole.
+    /// </summary>
+    private void PaceFrame()
+    {
+        if (Screenshotting || _frameSeconds <= 0) return;
+        var now = _clock.Elapsed.TotalSeconds;
+        while (now < _nextFrame)
+        {
+            Sdl.PumpEvents();
+            Thread.Sleep(1);
+            now = _clock.Elapsed.TotalSeconds;
+        }
+        // A late frame does not make the next ones hurry to catch up.
+        _nextFrame = Math.Max(_nextFrame + _frameSeconds, now);
     }
 
     /// <summary>

@@ -57,19 +57,19 @@ public sealed class Tween
     internal Tween(Node target, TweenProperty property) { Target = target; Property = property; }
 
     /// <summary>The node driven.</summary>
-    public Node Target { get; }
+    internal Node Target { get; }
 
     /// <summary>The property driven.</summary>
-    public TweenProperty Property { get; }
+    internal TweenProperty Property { get; }
 
     /// <summary>Duration in seconds.</summary>
-    public double Duration { get; internal set; }
+    internal double Duration { get; set; }
 
     /// <summary>The ease.</summary>
-    public Ease Ease { get; internal set; }
+    internal Ease Ease { get; set; }
 
     /// <summary>True when driven by unscaled time.</summary>
-    public bool Unscaled { get; internal set; }
+    internal bool Unscaled { get; set; }
 
     /// <summary>Called once when the end value has been applied.</summary>
     public Action? Completed { get; set; }
@@ -125,9 +125,6 @@ public sealed class TweenSystem
     {
         foreach (var t in _tweens.ToArray()) if (t.Target == node) t.Kill();
     }
-
-    /// <summary>The running tween of that property on that node, or null.</summary>
-    public Tween? Find(Node node, TweenProperty property) => _byKey.TryGetValue((node, property), out var t) ? t : null;
 
     private Tween Start(Node node, TweenProperty property, Vector2 to, double duration, Ease ease, bool unscaled)
     {

@@ -12,56 +12,103 @@ namespace BexaRuved.Gif;
 /// <param name="ClearAfter">The canvas is cleared once the frame has been shown (the next one turns pixels transparent).</param>
 internal readonly record struct FramePlan(int X, int Y, int Width, int Height, bool Differenced, bool ClearAfter);
 
+/// <summary>What the planner found out about the movie.</summary>
+/// <param name="Plans">Each frame's rectangle and relation to the frame before.</param>
+/// <param name="AnyTransparent">Per frame: whether any pixel is transparent.</param>
+/// <param name="Still">For an opaque movie, 1 for each canvas pixel that is the same in every frame, else 0.</param>
+internal sealed record MoviePlan(FramePlan[] Plans, bool[] AnyTransparent, byte[]? Still);
+
 /// <summary>
 /// Decides each frame's rectangle: the first frame covers the canvas, each later frame only the bounding box of
 /// the pixels that changed since the frame before. When a frame makes visible pixels transparent (which drawing
 /// over the old picture cannot do), the frame before it covers the canvas and clears it after showing, and the
 /// frame itself is written whole.
+/// <para>
+/// The frames are read once, canvas rows in parallel and every frame's row in turn, so each row of pixels is
+/// compared with the one before while both are in the cache.
+/// </para>
 /// </summary>
 internal static class FramePlanner
 {
-    public static FramePlan[] Plan(IReadOnlyList<byte[]> frames, int width, int height, bool[] anyTransparent,
-        ParallelOptions parallel)
+    public static MoviePlan Plan(IReadOnlyList<byte[]> frames, int width, int height, ParallelOptions parallel)
     {
         var count = frames.Count;
+        var still = count > 1 ? new byte[width * height] : null;
+        // Per frame and row: first and last changed column (left > right when the row did not change).
+        var lefts = new int[count * height];
+        var rights = new int[count * height];
+        var transparentRows = new bool[count * height];
+        Parallel.For(0, height, parallel, y => ScanRow(frames, width, height, y, lefts, rights, transparentRows, still));
+
+        var anyTransparent = new bool[count];
+        for (var k = 0; k < count; k++)
+        {
+            anyTransparent[k] = transparentRows.AsSpan(k * height, height).Contains(true);
+        }
+
         var full = new FramePlan(0, 0, width, height, false, false);
         var plans = new FramePlan[count];
         var clears = new bool[count];
-        Parallel.For(0, count, parallel, i => anyTransparent[i] = FramePixels.AnyTransparent(FramePixels.Words(frames[i])));
-        Parallel.For(1, count, parallel, i =>
-        {
-            var previous = FramePixels.Words(frames[i - 1]);
-            var current = FramePixels.Words(frames[i]);
-            if (!anyTransparent[i - 1] && !anyTransparent[i])
-                plans[i] = ChangedOpaque(previous, current, width, height);
-            else
-                plans[i] = ChangedAny(previous, current, width, height, out clears[i]);
-        });
         plans[0] = full;
-        for (var i = 1; i < count; i++)
+        Parallel.For(1, count, parallel, k =>
         {
-            if (!clears[i]) continue;
-            plans[i - 1] = full with { Differenced = i - 1 > 0 && !clears[i - 1], ClearAfter = true };
-            plans[i] = full;
+            plans[k] = anyTransparent[k - 1] || anyTransparent[k]
+                ? ChangedAny(FramePixels.Words(frames[k - 1]), FramePixels.Words(frames[k]), width, height, out clears[k])
+                : Bounds(lefts.AsSpan(k * height, height), rights.AsSpan(k * height, height));
+        });
+        for (var k = 1; k < count; k++)
+        {
+            if (!clears[k]) continue;
+            plans[k - 1] = full with { Differenced = k - 1 > 0 && !clears[k - 1], ClearAfter = true };
+            plans[k] = full;
         }
-        return plans;
+        return new MoviePlan(plans, anyTransparent, anyTransparent.Contains(true) ? null : still);
+    }
+
+    private static void ScanRow(IReadOnlyList<byte[]> frames, int width, int height, int y, int[] lefts, int[] rights,
+        bool[] transparentRows, byte[]? still)
+    {
+        var stillRow = still != null ? still.AsSpan(y * width, width) : default;
+        if (still != null) stillRow.Fill(1);
+        var before = FramePixels.Words(frames[0]).Slice(y * width, width);
+        transparentRows[y] = FramePixels.AnyTransparent(before);
+        for (var k = 1; k < frames.Count; k++)
+        {
+            var row = FramePixels.Words(frames[k]).Slice(y * width, width);
+            var at = k * height + y;
+            transparentRows[at] = FramePixels.AnyTransparent(row);
+            var left = before.CommonPrefixLength(row);
+            if (left == width)
+            {
+                lefts[at] = width;
+                rights[at] = -1;
+            }
+            else
+            {
+                var right = width - 1 - CommonSuffixLength(before, row);
+                lefts[at] = left;
+                rights[at] = right;
+                for (var x = left; x <= right; x++)
+                {
+                    if (before[x] != row[x]) stillRow[x] = 0;
+                }
+            }
+            before = row;
+        }
     }
 
     private static FramePlan Unchanged => new(0, 0, 1, 1, true, false);
 
-    private static FramePlan ChangedOpaque(ReadOnlySpan<uint> previous, ReadOnlySpan<uint> current, int width, int height)
+    private static FramePlan Bounds(ReadOnlySpan<int> lefts, ReadOnlySpan<int> rights)
     {
-        int top = -1, bottom = -1, left = width, right = -1;
-        for (var y = 0; y < height; y++)
+        int top = -1, bottom = -1, left = int.MaxValue, right = -1;
+        for (var y = 0; y < lefts.Length; y++)
         {
-            var a = previous.Slice(y * width, width);
-            var b = current.Slice(y * width, width);
-            var prefix = a.CommonPrefixLength(b);
-            if (prefix == width) continue;
+            if (lefts[y] > rights[y]) continue;
             if (top < 0) top = y;
             bottom = y;
-            left = Math.Min(left, prefix);
-            right = Math.Max(right, width - 1 - CommonSuffixLength(a, b));
+            left = Math.Min(left, lefts[y]);
+            right = Math.Max(right, rights[y]);
         }
         return top < 0 ? Unchanged : new FramePlan(left, top, right - left + 1, bottom - top + 1, true, false);
     }

@@ -93,6 +93,44 @@ public class GifEncoderTests
         Assert.Equal((11, 20, 39, 10), rects[4]);
     }
 
+    /// <summary>
+    /// A background of far more than 256 colours with two blinking corners, so every frame's rectangle spans the
+    /// canvas: later frames redraw the still background better, and no still pixel ever gets worse.
+    /// </summary>
+    [Fact]
+    public void Later_frames_bring_the_still_background_closer_and_never_make_a_pixel_worse()
+    {
+        const int w = 128, h = 128, n = 24;
+        static bool Corner(int x, int y) => (x < 8 && y < 8) || (x >= w - 8 && y >= h - 8);
+        var frames = Enumerable.Range(0, n).Select(f => Pixels.Fill(w, h, (x, y) => Corner(x, y)
+            ? (f % 2 == 0 ? ((byte)255, (byte)0, (byte)0, (byte)255) : ((byte)0, (byte)0, (byte)255, (byte)255))
+            : ((byte)(x * 2), (byte)(y * 2), (byte)(x * y % 256), (byte)255))).ToArray();
+
+        var gif = GifFile.Read(GifEncoder.Encode(frames, w, h, Movie));
+
+        double StillError(int f)
+        {
+            double sum = 0;
+            for (var p = 0; p < w * h; p++)
+            {
+                if (Corner(p % w, p / w)) continue;
+                for (var c = 0; c < 3; c++) sum += Math.Pow(frames[f][p * 4 + c] - gif.Pictures[f][p * 4 + c], 2);
+            }
+            return sum;
+        }
+
+        for (var f = 1; f < n; f++)
+        {
+            for (var p = 0; p < w * h; p++)
+            {
+                if (Corner(p % w, p / w)) continue;
+                int Error(int k) => Enumerable.Range(0, 3).Sum(c => (frames[k][p * 4 + c] - gif.Pictures[k][p * 4 + c]) * (frames[k][p * 4 + c] - gif.Pictures[k][p * 4 + c]));
+                Assert.True(Error(f) <= Error(f - 1), $"pixel {p} got worse in frame {f}");
+            }
+        }
+        Assert.True(StillError(n - 1) < StillError(0) * 0.6, $"still error {StillError(0):0} in the first frame, {StillError(n - 1):0} in the last");
+    }
+
     public static TheoryData<string, int, int, Func<int, int, (byte, byte, byte, byte)>> LosslessImages => new()
     {
         { "one pixel", 1, 1, (_, _) => (10, 20, 30, 255) },

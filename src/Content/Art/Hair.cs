@@ -447,7 +447,7 @@ public static class Hair
                     float wav = kind == BackKind.Wavy ? 16 : 4;
                     for (int i = 0; i < 5; i++)
                     {
-                        float rx = 30 + i * 18, tx = 50 + i * 21;
+                        float rx = 30 + i * 18, tx = 50 + i * 19; // spread kept narrow enough to clear the side toolbar
                         var l = L(rx, 220 - i * 6, tx + ph * 4, bottom + (i % 2) * 18 + i * 4, 60 - i * 4, (i % 2 == 0 ? wav : -wav), 0.45f);
                         s.Back.Add(l);
                         s.Back.Add(Mx(l));

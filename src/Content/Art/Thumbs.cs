@@ -40,44 +40,82 @@ public static class Thumbs
                     int half = Math.Max(60, Math.Max(e.Width, e.Height) / 2 + 10);
                     return Pic.Crop(doll, new SKRectI(cx - half, cy - half, cx + half, cy + half));
                 }
-            case 4: case 5:
+            case 4:
+                {
+                    // Front hair on a face: the skin shows where the bangs end and how far the sides reach, which
+                    // is what tells one cut from another at thumbnail size.
+                    using var doll = Pic.Plain(Pic.DollW, Pic.DollH, c =>
+                    {
+                        Dresser.PlaceBody(c, false, PreviewSkin);
+                        Dresser.Place(c, new Layer(r.First('B'), e, PreviewHair));
+                        Dresser.Place(c, new Layer(r.First('L'), e, PreviewHairLine));
+                        if (r.Pictures.ContainsKey('A')) Dresser.Place(c, new Layer(r.First('A'), e));
+                    });
+                    int cx = Pic.DollCx + e.X, cy = Pic.DollCy - e.Y;
+                    int half = Math.Max(e.Width, e.Height) / 2 + 4;
+                    return Pic.Crop(doll, new SKRectI(cx - half, cy - half, cx + half, cy + half));
+                }
+            case 13:
+                {
+                    // Earrings come in pairs a head apart: show one of them, drawn afresh at the card's size so it
+                    // fills the card sharply.
+                    var main = r.Main;
+                    using var half = Pic.Crop(main, new SKRectI(main.Width / 2, 0, main.Width, main.Height));
+                    var box = Pic.OpaqueBox(half);
+                    if (box.Width <= 0 || box.Height <= 0) return main.Copy();
+                    box.Inflate(2, 2);
+                    float left = e.X - e.Width / 2f + main.Width / 2f + box.Left, top = e.Y + e.Height / 2f - box.Top;
+                    return Redraw(r.Def, SKRect.Create(left, top - box.Height, box.Width, box.Height), Size - 16);
+                }
+            case 5:
                 return Pic.Plain(e.Width, e.Height, c =>
                 {
-                    using (var t = Pic.TintPaint(PreviewHair)) c.DrawBitmap(r.First('B'), 0, 0, t);
-                    using (var t = Pic.TintPaint(PreviewHairLine)) c.DrawBitmap(r.First('L'), 0, 0, t);
-                    if (r.Pictures.ContainsKey('A')) c.DrawBitmap(r.First('A'), 0, 0);
+                    using (var t = Pic.TintPaint(PreviewHair)) c.DrawBitmap(r.First('B'), 0, 0, SKSamplingOptions.Default, t);
+                    using (var t = Pic.TintPaint(PreviewHairLine)) c.DrawBitmap(r.First('L'), 0, 0, SKSamplingOptions.Default, t);
+                    if (r.Pictures.ContainsKey('A')) c.DrawBitmap(r.First('A'), 0, 0, SKSamplingOptions.Default);
                 });
             case 9:
                 return Pic.Plain(e.Width, e.Height, c =>
                 {
                     bool own = r.Def.Code[5] == 'O';
-                    using (var t = own ? new SKPaint() : Pic.TintPaint(PreviewSkin)) c.DrawBitmap(r.Main, 0, 0, t);
-                    if (r.Pictures.ContainsKey('C')) c.DrawBitmap(r.First('C'), 0, 0);
+                    using (var t = own ? new SKPaint() : Pic.TintPaint(PreviewSkin)) c.DrawBitmap(r.Main, 0, 0, SKSamplingOptions.Default, t);
+                    if (r.Pictures.ContainsKey('C')) c.DrawBitmap(r.First('C'), 0, 0, SKSamplingOptions.Default);
                 });
             default:
                 return r.Main.Copy();
         }
     }
 
-    /// <summary>Fits a picture into the thumbnail square; animated items get the mark in the top left.</summary>
+    /// <summary>Draws an item's first frame again so that <paramref name="dollBox"/> (doll units, y up) fills a
+    /// <paramref name="px"/>-pixel square.</summary>
+    private static SKBitmap Redraw(ItemDef def, SKRect dollBox, int px)
+    {
+        float k = px / Math.Max(dollBox.Width, dollBox.Height);
+        var bmp = Pic.NewBitmap(px, px);
+        using var c = new SKCanvas(bmp);
+        c.Translate(px / 2f, px / 2f);
+        c.Scale(k, -k);
+        c.Translate(-dollBox.MidX, -dollBox.MidY);
+        def.Draw(c, def.LayerLetters[0], 0);
+        c.Flush();
+        return bmp;
+    }
+
+    /// <summary>Fits a picture's drawn bounds into the thumbnail square (small items are enlarged to fill it);
+    /// animated items get the mark in the top left.</summary>
     public static SKBitmap Thumb(SKBitmap picture, bool animated)
     {
         return Pic.Plain(Size, Size, c =>
         {
-            Pic.DrawFitted(c, picture, new SKRect(8, 8, Size - 8, Size - 8), 1.6f);
+            Pic.DrawFitted(c, picture, new SKRect(8, 8, Size - 8, Size - 8), 2f);
             if (animated) Mark(c);
         });
     }
 
     public static void Mark(SKCanvas c)
     {
-        using var tri = new SKPath();
-        tri.MoveTo(0, 0);
-        tri.LineTo(34, 0);
-        tri.LineTo(0, 34);
-        tri.Close();
-        using var round = new SKPath();
-        round.AddRoundRect(new SKRect(0, 0, Size, Size), 6, 6);
+        using var tri = P.Poly(P.Pt(0, 0), P.Pt(34, 0), P.Pt(0, 34));
+        using var round = P.RoundRect(new SKRect(0, 0, Size, Size), 6, 6);
         c.Save();
         c.ClipPath(round, SKClipOperation.Intersect, true);
         Ink.Fill(c, tri, AnimatedMark);

@@ -33,6 +33,9 @@ public sealed class DrawListRenderer : IDisposable
     private long _frames;
 
     /// <summary>Creates the renderer on a device, drawing text with <paramref name="text"/>.</summary>
+    /// <summary>Called after a text picture was made and uploaded (the slow step of a frame that shows new text).</summary>
+    public Action? NewTextPicture { get; set; }
+
     public DrawListRenderer(GraphicsDevice device, SkiaTextRenderer text)
     {
         _device = device;
@@ -128,6 +131,7 @@ public sealed class DrawListRenderer : IDisposable
                 tex.SetData(image.Pixels);
                 image.RendererData = tex;
                 Uploads++;
+                NewTextPicture?.Invoke();
             }
             var tint = image.Request.Tintable ? it.Color : new Color4(1, 1, 1, it.Color.A);
             Emit(tex, scissor, P(image.X, image.Y + image.H), P(image.X + image.W, image.Y + image.H), P(image.X + image.W, image.Y), P(image.X, image.Y),

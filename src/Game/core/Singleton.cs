@@ -8,7 +8,7 @@ namespace BexaRuved.Game.Core;
 /// visibility flags, the music player and the advertising state. Created with the first scene, guarded against
 /// a second copy, never destroyed.
 /// </summary>
-public sealed partial class Singleton : Behaviour
+public sealed class Singleton : Behaviour
 {
     // ---- preferences keys ------------------------------------------------------------------------------
     public const string KeyQuorvaAds = "QuorvaAds";

@@ -309,6 +309,12 @@ public static class TextKeys
     /// <summary>Save/load screen: hint shown in an empty title field.</summary>
     public const string SaveLoadTitleHint = "SaveLoad.TitleHint";
 
+    /// <summary>Save/load screen: placeholder of a slot that holds no record.</summary>
+    public const string SaveLoadEmpty = "SaveLoad.Empty";
+
+    /// <summary>Save/load screen: placeholder of a slot whose record cannot be read.</summary>
+    public const string SaveLoadDamaged = "SaveLoad.Damaged";
+
     /// <summary>GIF recording indicator: asks the player to wait while the GIF is made.</summary>
     public const string MovieRecording = "Movie.Recording";
 

@@ -424,8 +424,12 @@ public static class UiSprites
     /// <summary>Small heart decoration for windows. 64 × 64.</summary>
     public const int Heart = 138;
 
+    /// <summary>Mark over the list button of the worn item: deep pink frame with a tick badge in the top-right
+    /// corner, open in the middle; nine-slice, border 46. 140 × 140.</summary>
+    public const int ItemWorn = 139;
+
     /// <summary>Number of sprites in the sheet.</summary>
-    public const int Count = 139;
+    public const int Count = 140;
 
     /// <summary>Icon of a category (0 to 25), selected or not: 2 × category, plus 1 when selected.</summary>
     public static int CategoryIcon(int category, bool selected) => 2 * category + (selected ? 1 : 0);

@@ -44,4 +44,7 @@ public static class Palette
 
     /// <summary>Nearly opaque cream of the scene's panels (side toolbar, menu panel).</summary>
     public static readonly Color4 Panel = new(1f, 0.965f, 0.985f, 0.96f);
+
+    /// <summary>Soft ink of hints and placeholders (an empty title field, an empty save slot).</summary>
+    public static readonly Color4 Hint = new(0.62f, 0.5f, 0.62f);
 }

@@ -1,4 +1,5 @@
 using BexaRuved.Engine;
+using BexaRuved.Game.Core;
 
 namespace BexaRuved.Game.DressUp;
 
@@ -13,7 +14,8 @@ public sealed partial class GameController
         if (k >= 0) ApplyBackground(k);
     }
 
-    /// <summary>Shows background <paramref name="iClickedIndex"/>: a plain colour ("#…", stretched) or a picture (tiled).</summary>
+    /// <summary>Shows background <paramref name="iClickedIndex"/>: a plain colour ("#…", stretched) or a picture (tiled);
+    /// an index outside the list shows and records entry 0.</summary>
     public void ApplyBackground(int iClickedIndex)
     {
         var img = GO_Background?.Get<Image>();
@@ -23,7 +25,7 @@ public sealed partial class GameController
             if (e.sCode.StartsWith('#'))
             {
                 Color4.TryParseHtml(e.sCode, out C_Background);
-                img.Sprite = Spr_ImagesBody?[BodyIndex.Plain];
+                img.Sprite = Spr_ImagesBody?[BodySprites.White];
                 img.Color = C_Background;
                 img.DrawMode = ImageDrawMode.Sliced;
             }
@@ -35,6 +37,7 @@ public sealed partial class GameController
             }
             img.Enabled = img.Sprite != null;
         }
-        iBackgroundIndex = iClickedIndex;
+        // The index of what is shown: an index outside the list shows entry 0, and 0 is what saving then records.
+        iBackgroundIndex = iClickedIndex >= 0 && iClickedIndex < EntryCount(PartCategory.Background) ? iClickedIndex : 0;
     }
 }

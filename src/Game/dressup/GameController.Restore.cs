@@ -1,5 +1,6 @@
 using System.Numerics;
 using BexaRuved.Engine;
+using BexaRuved.Game.Core;
 
 namespace BexaRuved.Game.DressUp;
 
@@ -91,29 +92,29 @@ public sealed partial class GameController
 
         bChanged = bParam;
         bMirrorToggle = false;
-        SetUiSprite(GO_ButtonMirror, UiIndex.MirrorOff);
+        SetUiSprite(GO_ButtonMirror, UiSprites.MirrorOff);
 
         GO_Category[iCurrentCategory]?.SetActive(false);
         SetCategoryIcon(iCurrentCategory, selected: false);
         SetCategoryIcon(0, selected: true);
         ShowItemList(0);
         iCurrentCategory = 0;
-        SetUiSprite(GO_ButtonLayer, UiIndex.LayerNotUsable);
+        SetUiSprite(GO_ButtonLayer, UiSprites.LayerDisabled);
         bEditLeft = true;
 
         if (iParam > 1)
         {
             GO_ButtonEditLeft?.SetActive(true);
             GO_ButtonEditRight?.SetActive(true);
-            SetUiSprite(GO_ButtonEditLeft, UiIndex.EditSelected);
-            SetUiSprite(GO_ButtonEditRight, UiIndex.EditNotSelected);
-            SetUiSprite(GO_ButtonChange, UiIndex.ChangeTwo);
+            SetUiSprite(GO_ButtonEditLeft, UiSprites.EditSelected);
+            SetUiSprite(GO_ButtonEditRight, UiSprites.Edit);
+            SetUiSprite(GO_ButtonChange, UiSprites.Swap);
             foreach (var n in Containers(0).Concat(Containers(1))) n?.SetActive(true);
             var (body0, body1) = iParam switch
             {
-                2 => (BodyIndex.Boy, BodyIndex.Boy),
-                3 => (BodyIndex.Girl, BodyIndex.Girl),
-                _ => (BodyIndex.Girl, BodyIndex.Boy),
+                2 => (BodySprites.Boy, BodySprites.Boy),
+                3 => (BodySprites.Girl, BodySprites.Girl),
+                _ => (BodySprites.Girl, BodySprites.Boy),
             };
             SetBody(0, body0);
             SetBody(1, body1);
@@ -127,9 +128,9 @@ public sealed partial class GameController
         {
             GO_ButtonEditLeft?.SetActive(false);
             GO_ButtonEditRight?.SetActive(false);
-            SetUiSprite(GO_ButtonChange, UiIndex.ChangeOne);
+            SetUiSprite(GO_ButtonChange, UiSprites.SwapDisabled);
             foreach (var n in Containers(0)) n?.SetActive(true);
-            SetBody(0, iParam == 1 ? BodyIndex.Boy : BodyIndex.Girl);
+            SetBody(0, iParam == 1 ? BodySprites.Boy : BodySprites.Girl);
             PlaceCharacter(0, 0);
             V_CharacterPosition = Vector2.Zero;
             iEdit = 0;

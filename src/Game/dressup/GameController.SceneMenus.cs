@@ -25,10 +25,10 @@ public sealed partial class GameController
     public const float CharactersMenuHiddenY = 20;
 
     /// <summary>Local y of the side-toolbar toggle while the clothes menu is shown and hidden.</summary>
-    public const float SideToggleMenuShownY = 180, SideToggleMenuHiddenY = 50;
+    public const float SideToggleMenuShownY = -40, SideToggleMenuHiddenY = -170;
 
     /// <summary>Anchored x of the side-toolbar toggle while the side toolbar is shown and hidden.</summary>
-    public const float SideShownX = 140, SideHiddenX = 25;
+    public const float SideShownX = 114, SideHiddenX = 20;
 
     /// <summary>Wait before the share screenshot when the characters need not move first.</summary>
     public const double ShareWaitSeconds = 0.1;
@@ -172,11 +172,11 @@ public sealed partial class GameController
 
     /// <summary>The clothes menu's slide: the characters, the side-toolbar toggle and the clothes-menu objects.</summary>
     public SlideToggle ClothesMenu => _clothesMenu ??= new SlideToggle(this, SlideClothesMenu,
-        hidden => SetUiSprite(GO_ButtonToggle, hidden ? UiIndex.ClothesToggleHidden : UiIndex.ClothesToggleShown), SettleSeconds);
+        hidden => SetUiSprite(GO_ButtonToggle, hidden ? UiSprites.ClothesToggleHidden : UiSprites.ClothesToggleShown), SettleSeconds);
 
     /// <summary>The side toolbar's slide: only its toggle moves, and the toolbar hangs on it.</summary>
     public SlideToggle SideMenu => _sideMenu ??= new SlideToggle(this, SlideSideMenu,
-        hidden => SetUiSprite(GO_ButtonSideToggle, hidden ? UiIndex.SideToggleHidden : UiIndex.SideToggleShown), SettleSeconds);
+        hidden => SetUiSprite(GO_ButtonSideToggle, hidden ? UiSprites.SideToggleHidden : UiSprites.SideToggleShown), SettleSeconds);
 
     private SlideToggle? _clothesMenu, _sideMenu;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BexaRuved.Engine;
+using BexaRuved.Game.Core;
 
 namespace BexaRuved.Game.DressUp;
 
@@ -41,14 +42,14 @@ public sealed partial class GameController
         if (undo)
         {
             bUndo = true;
-            SetUiSprite(Img_Undo?.Node, UiIndex.UndoAvailable);
+            SetUiSprite(Img_Undo?.Node, UiSprites.Undo);
             (iUndo, bUndoMirror, iUndoCharacter, iUndoCategory) = (entry, mirror, character, c);
             if (PartCategory.IsDraggableWorn(c)) V_Undo = slot.Position;
         }
         else
         {
             bRedo = true;
-            SetUiSprite(Img_Redo?.Node, UiIndex.RedoAvailable);
+            SetUiSprite(Img_Redo?.Node, UiSprites.Redo);
             (iRedo, bRedoMirror, iRedoCharacter, iRedoCategory) = (entry, mirror, character, c);
             if (PartCategory.IsDraggableWorn(c)) V_Redo = slot.Position;
         }
@@ -72,7 +73,7 @@ public sealed partial class GameController
     {
         bRedo = false;
         iRedo = 0;
-        SetUiSprite(Img_Redo?.Node, UiIndex.RedoNone);
+        SetUiSprite(Img_Redo?.Node, UiSprites.RedoDisabled);
     }
 
     /// <summary>Clears both steps; the remembered places and mirror states stay until the next recording.</summary>
@@ -80,7 +81,7 @@ public sealed partial class GameController
     {
         bUndo = false;
         iUndo = 0;
-        SetUiSprite(Img_Undo?.Node, UiIndex.UndoNone);
+        SetUiSprite(Img_Undo?.Node, UiSprites.UndoDisabled);
         ClearRedo();
     }
 
@@ -101,7 +102,7 @@ public sealed partial class GameController
         }
         bUndo = false;
         iUndo = 0;
-        SetUiSprite(Img_Undo?.Node, UiIndex.UndoNone);
+        SetUiSprite(Img_Undo?.Node, UiSprites.UndoDisabled);
     }
 
     /// <summary>The redo button.</summary>
@@ -121,7 +122,7 @@ public sealed partial class GameController
         }
         bRedo = false;
         iRedo = 0;
-        SetUiSprite(Img_Redo?.Node, UiIndex.RedoNone);
+        SetUiSprite(Img_Redo?.Node, UiSprites.RedoDisabled);
     }
 
     /// <summary>
@@ -133,7 +134,7 @@ public sealed partial class GameController
     private void ReplayWorn(int character, int c, int entry, bool mirror, Vector3 place, bool undo)
     {
         bMirrorToggle = mirror;
-        SetUiSprite(GO_ButtonMirror, mirror ? UiIndex.MirrorOn : UiIndex.MirrorOff);
+        SetUiSprite(GO_ButtonMirror, mirror ? UiSprites.MirrorOn : UiSprites.MirrorOff);
         SetMirror(character, c, mirror);
         var slot = SlotFor(c, character);
         if (slot == null) return;
@@ -200,14 +201,14 @@ public sealed partial class GameController
     private void SetRedoColor(int index, int character, int category)
     {
         bRedo = true;
-        SetUiSprite(Img_Redo?.Node, UiIndex.RedoAvailable);
+        SetUiSprite(Img_Redo?.Node, UiSprites.Redo);
         (iRedo, iRedoCharacter, iRedoCategory) = (index, character, category);
     }
 
     private void SetUndoColor(int index, int character, int category)
     {
         bUndo = true;
-        SetUiSprite(Img_Undo?.Node, UiIndex.UndoAvailable);
+        SetUiSprite(Img_Undo?.Node, UiSprites.Undo);
         (iUndo, iUndoCharacter, iUndoCategory) = (index, character, category);
     }
 

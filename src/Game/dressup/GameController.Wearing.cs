@@ -1,5 +1,6 @@
 using System.Numerics;
 using BexaRuved.Engine;
+using BexaRuved.Game.Core;
 
 namespace BexaRuved.Game.DressUp;
 
@@ -23,7 +24,7 @@ public sealed partial class GameController
         iCurrentCategory = iClickedCategory;
         SetCategoryIcon(iClickedCategory, selected: true);
         ShowItemList(iClickedCategory);
-        SetUiSprite(GO_ButtonLayer, PartCategory.HasLayerToggle(iClickedCategory) ? UiIndex.LayerUsable : UiIndex.LayerNotUsable);
+        SetUiSprite(GO_ButtonLayer, PartCategory.HasLayerToggle(iClickedCategory) ? UiSprites.Layer : UiSprites.LayerDisabled);
         ResetUndoRedo();
         if (S_Singleton is { iShowAdFull: 1 }) Services.ShowInterstitial();
     }
@@ -159,10 +160,6 @@ public sealed partial class GameController
         }
     }
 
-    /// <summary>The code a saved scene keeps for a slot or free item: the sprite it shows, or its animation's name
-    /// for an animated item; "" when it shows nothing.</summary>
-    public static string StoredCode(Node? obj) => ItemPicture.StoredCode(obj);
-
     /// <summary>Shows an item's picture on the object's image (adding an image when it has none).</summary>
     private void ShowPicture(Node obj, int category, string code) => ShowPicture(obj.Get<Image>() ?? obj.Add(new Image()), category, code);
 
@@ -232,7 +229,7 @@ public sealed partial class GameController
     {
         PlayClick();
         bMirrorToggle = !bMirrorToggle;
-        SetUiSprite(GO_ButtonMirror, bMirrorToggle ? UiIndex.MirrorOn : UiIndex.MirrorOff);
+        SetUiSprite(GO_ButtonMirror, bMirrorToggle ? UiSprites.MirrorOn : UiSprites.MirrorOff);
     }
 
     /// <summary>Writes the mirror flag of a worn category (0 to 16) of a character.</summary>

@@ -180,6 +180,8 @@ public sealed partial class GameController : Behaviour
         LoadCatalogue();
         GameScene.BuildItemLists(this);
         GameScene.ApplyAuthoredState(this);
+        // The scene opens on the background its index names, as a reset does, so a saved scene shows what it recorded.
+        ApplyBackground(iBackgroundIndex);
 
         foreach (var n in new[] { GO_TrashArea, GO_ButtonFullScreenCancel, GO_Flash, GO_RecordingBackground, GO_Recording, GO_WindowGameMode, GO_WindowSetting, GO_WindowTutorial, GO_WindowMoreApps, GO_WindowInfo, GO_SaveLoad, GO_MenuPanel })
             n?.SetActive(false);
@@ -240,7 +242,7 @@ public sealed partial class GameController : Behaviour
         var two = iGameMode > 1;
         GO_ButtonEditLeft?.SetActive(two);
         GO_ButtonEditRight?.SetActive(two);
-        SetUiSprite(GO_ButtonChange, two ? UiIndex.ChangeTwo : UiIndex.ChangeOne);
+        SetUiSprite(GO_ButtonChange, two ? UiSprites.Swap : UiSprites.SwapDisabled);
         GO_CharacterRight?.SetActive(two);
         GO_CharacterRightHairBack?.SetActive(two);
         V_CharacterPosition = new Vector2(two ? -CharacterSideX : 0, 0);
@@ -281,21 +283,26 @@ public sealed partial class GameController : Behaviour
 
         bEditLeft = true;
         bMirrorToggle = false;
-        SetUiSprite(GO_ButtonEditLeft, UiIndex.EditSelected);
-        SetUiSprite(GO_ButtonEditRight, UiIndex.EditNotSelected);
-        SetUiSprite(GO_ButtonMirror, UiIndex.MirrorOff);
+        SetUiSprite(GO_ButtonEditLeft, UiSprites.EditSelected);
+        SetUiSprite(GO_ButtonEditRight, UiSprites.Edit);
+        SetUiSprite(GO_ButtonMirror, UiSprites.MirrorOff);
 
         if (iGameMode > 1)
         {
             PlaceCharacter(0, -CharacterSideX);
             PlaceCharacter(1, CharacterSideX);
-            bChanged = false;
         }
+        // Also after a swap in a two-character mode followed by a change to a one-character mode: a swap left standing
+        // there would send the edit target to the hidden character.
+        bChanged = false;
 
         GO_Category[iCurrentCategory]?.SetActive(false);
         SetCategoryIcon(iCurrentCategory, selected: false);
         SetCategoryIcon(0, selected: true);
         ShowItemList(0);
+        // The bar keeps its scroll otherwise, and the selected category could stand out of view.
+        var icon = Img_Category[0]?.Node;
+        if (icon != null) SR_Category?.ScrollIntoView(icon);
 
         for (var i = 0; i < 2; i++)
         {
@@ -305,12 +312,8 @@ public sealed partial class GameController : Behaviour
             iLayerShirt[i] = 1;
             iLayerShoes[i] = 0;
             iLayerNecklace[i] = 1;
-            foreach (var slot in new[]
-                     {
-                         GO_FaceAdorment[i], GO_HairBackBase[i], GO_Shirt[i], GO_Pants[i], GO_PoseBase[i], GO_Socks[i],
-                         GO_Shoes[i], GO_AccGlass[i], GO_AccHairband[i], GO_AccNecklace[i], GO_AccEarring[i], GO_AccBag[i],
-                     })
-                slot?.SetActive(false);
+            foreach (var kind in WornPartKinds.All)
+                if (!kind.AlwaysPresent) kind.Slot(this, i)?.SetActive(false);
             Wear(i, PartCategory.Eyebrow, i);
             Wear(i, PartCategory.Eye, i);
             Wear(i, PartCategory.Mouth, 0);
@@ -320,7 +323,7 @@ public sealed partial class GameController : Behaviour
         ResetUndoRedo();
         InitMultiItems();
         AdjustLayer();
-        SetUiSprite(GO_ButtonLayer, UiIndex.LayerNotUsable);
+        SetUiSprite(GO_ButtonLayer, UiSprites.LayerDisabled);
         ApplyBackground(0);
         ApplyGameMode();
     }
@@ -344,9 +347,9 @@ public sealed partial class GameController : Behaviour
         bEditLeft = bParam;
         var tapped = bParam ? GO_ButtonEditLeft : GO_ButtonEditRight;
         var other = bParam ? GO_ButtonEditRight : GO_ButtonEditLeft;
-        if (SpriteName(tapped) != UiIndex.EditSelectedName) ResetUndoRedo();
-        SetUiSprite(tapped, UiIndex.EditSelected);
-        SetUiSprite(other, UiIndex.EditNotSelected);
+        if (SpriteName(tapped) != UiSprites.Name(UiSprites.EditSelected)) ResetUndoRedo();
+        SetUiSprite(tapped, UiSprites.EditSelected);
+        SetUiSprite(other, UiSprites.Edit);
         ComputeEdit();
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using BexaRuved.Engine;
 using BexaRuved.Game.Core;
 using BexaRuved.Game.Dialogs;
+using BexaRuved.Game.SaveLoad;
 
 namespace BexaRuved.Game.DressUp;
 
@@ -27,11 +28,16 @@ public static class GameScene
     public const float CategoryIcon = 70;
     public const float CategoryPitch = 82;
     public const float ClothesHeight = 216;
-    public const float ItemButton = 96;
-    public const float ItemGap = 14;
+    /// <summary>Item-list buttons: size, the gaps between rows and between columns, and the margin above the first
+    /// row and below the last. Two whole rows and their margins fill the list's viewport exactly.</summary>
+    public const float ItemButton = 88;
+    public const float ItemGap = 12;
+    public const float ItemColumnGap = 20;
+    public const float ItemMargin = 8;
     public const int ItemColumns = 6;
-    public const float SideButton = 84;
+    public const float SideButton = 72;
     public const float SideGap = 12;
+    public const float SidePadding = 10;
     public const float BannerHeight = 100;
     public const float CaptureButton = 112;
     public const float CaptureButtonsY = -548;
@@ -100,8 +106,13 @@ public static class GameScene
         // Windows over the scene.
         var windows = root.AddChild("Windows");
         windows.FillParent = true;
+        var saveLoad = SaveLoadScreen.Build(windows, gc, sounds);
+        gc.GO_SaveLoad = saveLoad.Node;
+        gc.SL_Controller = saveLoad;
         var info = InfoDialog.Build(windows, sounds);
-        info.SetGameActions(gc.Init, () => { }, gc.DeleteAllItems);
+        saveLoad.IC_Controller = info;
+        info.SetSaveActions(saveLoad.DeleteData, saveLoad.SaveData);
+        info.SetGameActions(gc.Init, gc.Exit, gc.DeleteAllItems);
         gc.GO_WindowInfo = info.Node;
         gc.Dialogs = new InfoDialogs(info);
 
@@ -210,36 +221,36 @@ public static class GameScene
     /// </summary>
     public static void ApplyAuthoredState(GameController gc)
     {
-        for (var c = 0; c < PartCategory.Count; c++) gc.SetUiSprite(gc.Img_Category[c]?.Node, UiIndex.CategoryIcon(c, false));
-        gc.SetUiSprite(gc.GO_ButtonMirror, UiIndex.MirrorOff);
-        gc.SetUiSprite(gc.GO_ButtonLayer, UiIndex.LayerNotUsable);
-        gc.SetUiSprite(gc.GO_ButtonChange, UiIndex.ChangeTwo);
-        gc.SetUiSprite(gc.GO_ButtonEditLeft, UiIndex.EditSelected);
-        gc.SetUiSprite(gc.GO_ButtonEditRight, UiIndex.EditNotSelected);
-        gc.SetUiSprite(gc.GO_ButtonUndo, UiIndex.UndoNone);
-        gc.SetUiSprite(gc.GO_ButtonRedo, UiIndex.RedoNone);
-        gc.SetUiSprite(gc.GO_ButtonToggle, UiIndex.ClothesToggleShown);
-        gc.SetUiSprite(gc.GO_ButtonSideToggle, UiIndex.SideToggleShown);
-        gc.SetUiSprite(gc.GO_ButtonDelete, UiIndex.Delete);
-        gc.SetUiSprite(gc.GO_ButtonMenu, UiIndex.Menu);
-        gc.SetUiSprite(gc.GO_ButtonGameMode, UiIndex.GameMode);
-        gc.SetUiSprite(gc.GO_ButtonLine, UiIndex.Lines);
-        gc.SetUiSprite(gc.GO_ButtonFullScreenCancel, UiIndex.FullScreenCancel);
-        gc.SetUiSprite(gc.GO_ButtonPicture, UiIndex.Picture);
-        gc.SetUiSprite(gc.GO_ButtonMovie, UiIndex.Movie);
-        UsePanel(gc, gc.GO_MenuCategory, UiIndex.CategoryBar);
-        UsePanel(gc, gc.GO_SideMenu, UiIndex.Toolbar);
-        UsePanel(gc, gc.GO_MenuClothes, UiIndex.Toolbar);
-        UsePanel(gc, gc.GO_TrashArea, UiIndex.TrashArea);
-        UsePanel(gc, gc.GO_SubMenu, UiIndex.MenuPanel);
-        gc.SetUiSprite(gc.GO_Lines, UiIndex.GuideLines);
+        for (var c = 0; c < PartCategory.Count; c++) gc.SetUiSprite(gc.Img_Category[c]?.Node, UiSprites.CategoryIcon(c, false));
+        gc.SetUiSprite(gc.GO_ButtonMirror, UiSprites.MirrorOff);
+        gc.SetUiSprite(gc.GO_ButtonLayer, UiSprites.LayerDisabled);
+        gc.SetUiSprite(gc.GO_ButtonChange, UiSprites.Swap);
+        gc.SetUiSprite(gc.GO_ButtonEditLeft, UiSprites.EditSelected);
+        gc.SetUiSprite(gc.GO_ButtonEditRight, UiSprites.Edit);
+        gc.SetUiSprite(gc.GO_ButtonUndo, UiSprites.UndoDisabled);
+        gc.SetUiSprite(gc.GO_ButtonRedo, UiSprites.RedoDisabled);
+        gc.SetUiSprite(gc.GO_ButtonToggle, UiSprites.ClothesToggleShown);
+        gc.SetUiSprite(gc.GO_ButtonSideToggle, UiSprites.SideToggleShown);
+        gc.SetUiSprite(gc.GO_ButtonDelete, UiSprites.Delete);
+        gc.SetUiSprite(gc.GO_ButtonMenu, UiSprites.Menu);
+        gc.SetUiSprite(gc.GO_ButtonGameMode, UiSprites.GameMode);
+        gc.SetUiSprite(gc.GO_ButtonLine, UiSprites.Lines);
+        gc.SetUiSprite(gc.GO_ButtonFullScreenCancel, UiSprites.FullScreenCancel);
+        gc.SetUiSprite(gc.GO_ButtonPicture, UiSprites.Picture);
+        gc.SetUiSprite(gc.GO_ButtonMovie, UiSprites.Movie);
+        UsePanel(gc, gc.GO_MenuCategory, UiSprites.CategoryBar);
+        UsePanel(gc, gc.GO_SideMenu, UiSprites.Toolbar);
+        UsePanel(gc, gc.GO_MenuClothes, UiSprites.Toolbar);
+        UsePanel(gc, gc.GO_TrashArea, UiSprites.TrashArea);
+        UsePanel(gc, gc.GO_SubMenu, UiSprites.MenuPanel);
+        gc.SetUiSprite(gc.GO_Lines, UiSprites.GuideLines);
 
         for (var i = 0; i < 2; i++)
         {
             var skin = gc.Img_Skin[i];
-            skin.Sprite = gc.Spr_ImagesBody?[BodyIndex.Skin];
+            skin.Sprite = gc.Spr_ImagesBody?[BodySprites.Skin];
             skin.Enabled = skin.Sprite != null;
-            gc.SetBody(i, i == 0 ? BodyIndex.Girl : BodyIndex.Boy);
+            gc.SetBody(i, i == 0 ? BodySprites.Girl : BodySprites.Boy);
             gc.ApplyColorSkin(i);
             foreach (var (category, index) in AuthoredLook[i])
                 if (gc.EntryCount(category) > index) gc.Wear(i, category, index);
@@ -264,26 +275,29 @@ public static class GameScene
 
     private static void BuildSideMenu(Node root, GameController gc)
     {
-        var toggle = IconButton(root, "GO_ButtonSideToggle", new Vector2(40, 100), null);
+        // The toggle hangs on the panel's right edge near its lower end, where the left character of two has only
+        // her legs (higher up her shoulder and hair would be under it); the panel keeps clear of her hair.
+        var toggle = IconButton(root, "GO_ButtonSideToggle", new Vector2(40, 100), gc.OnClickSideToggleMenu);
         toggle.Anchor = new Vector2(0, 0.5f);
-        toggle.Position = new Vector3(140, 180, 0);
+        toggle.Position = new Vector3(GameController.SideShownX, GameController.SideToggleMenuShownY, 0);
         gc.GO_ButtonSideToggle = toggle;
 
         var side = toggle.AddChild("GO_SideMenu");
         var count = 6;
-        var height = count * SideButton + (count - 1) * SideGap + 24;
-        side.Size = new Vector2(SideButton + 24, height);
-        side.X = -82;
+        var height = count * SideButton + (count - 1) * SideGap + 2 * SidePadding;
+        side.Size = new Vector2(SideButton + 2 * SidePadding, height);
+        side.X = -(20 + side.Size.X / 2);
+        side.Y = height / 2 - 60;
         side.Add(new Image { Sprite = PlainSprites.RoundedPanel(28), DrawMode = ImageDrawMode.Sliced, Color = Palette.Panel });
         gc.GO_SideMenu = side;
 
         var names = new[] { "GO_ButtonMirror", "GO_ButtonLayer", "GO_ButtonChange", "GO_ButtonDelete", "GO_ButtonUndo", "GO_ButtonRedo" };
-        var handlers = new Action?[] { gc.OnClickMirror, gc.OnClickLayer, gc.OnClickChange, gc.OnClickDelete, null, null };
+        var handlers = new Action[] { gc.OnClickMirror, gc.OnClickLayer, gc.OnClickChange, gc.OnClickDelete, gc.OnClickUndo, gc.OnClickRedo };
         var buttons = new Node[count];
         for (var k = 0; k < count; k++)
         {
             var b = IconButton(side, names[k], new Vector2(SideButton, SideButton), handlers[k]);
-            b.Y = height / 2 - 12 - SideButton / 2 - k * (SideButton + SideGap);
+            b.Y = height / 2 - SidePadding - SideButton / 2 - k * (SideButton + SideGap);
             buttons[k] = b;
         }
         gc.GO_ButtonMirror = buttons[0];
@@ -308,12 +322,12 @@ public static class GameScene
         AddSideMark(gc.GO_ButtonEditLeft, "L");
         AddSideMark(gc.GO_ButtonEditRight, "R");
 
-        gc.GO_ButtonToggle = IconButton(root, "GO_ButtonToggle", new Vector2(120, 64), null);
+        gc.GO_ButtonToggle = IconButton(root, "GO_ButtonToggle", new Vector2(120, 64), gc.OnClickToggleMenu);
         gc.GO_ButtonToggle.Position = new Vector3(0, ToolbarY - 10, 0);
 
-        gc.GO_ButtonLine = IconButton(root, "GO_ButtonLine", size, null);
+        gc.GO_ButtonLine = IconButton(root, "GO_ButtonLine", size, gc.OnClickLines);
         gc.GO_ButtonLine.Position = new Vector3(108, ToolbarY, 0);
-        gc.GO_ButtonGameMode = IconButton(root, "GO_ButtonGameMode", size, null);
+        gc.GO_ButtonGameMode = IconButton(root, "GO_ButtonGameMode", size, gc.OnClickGameMode);
         gc.GO_ButtonGameMode.Position = new Vector3(204, ToolbarY, 0);
         gc.GO_ButtonMenu = IconButton(root, "GO_ButtonMenu", size, gc.OnClickMenu);
         gc.GO_ButtonMenu.Position = new Vector3(300, ToolbarY, 0);
@@ -355,7 +369,7 @@ public static class GameScene
 
         var view = bar.AddChild("SR_Category");
         view.Size = new Vector2(696, CategoryBarHeight);
-        var sr = view.Add(new ScrollView { Vertical = false });
+        var sr = view.Add(new ScrollView { Vertical = false, WheelStep = CategoryPitch });
         var content = view.AddChild("Content");
         content.Size = new Vector2(PartCategory.Count * CategoryPitch + 12, CategoryBarHeight);
         sr.Content = content;
@@ -384,7 +398,7 @@ public static class GameScene
         gc.GO_MenuClothes = panel;
 
         var view = panel.AddChild("SR_Clothes");
-        view.Size = new Vector2(700, ClothesHeight - 12);
+        view.Size = new Vector2(700, ListHeight(2));
         view.Y = 0;
         var sr = view.Add(new ScrollView { Vertical = true });
         gc.SR_Clothes = sr;
@@ -401,12 +415,14 @@ public static class GameScene
         if (sr == null) return;
         var view = sr.Node;
         var res = gc.Runtime!.Resources;
-        var sheetButton = gc.Spr_ImagesUI?[UiIndex.ItemButton];
+        var sheetButton = gc.Spr_ImagesUI?[UiSprites.ItemButton];
         var buttonSprite = sheetButton ?? PlainSprites.RoundedPanel(20);
         var buttonColor = sheetButton != null ? Color4.White : ButtonColor;
         var width = view.Size.X;
         var pitch = ItemButton + ItemGap;
-        var left = (width - (ItemColumns * ItemButton + (ItemColumns - 1) * ItemGap)) / 2;
+        var columnPitch = ItemButton + ItemColumnGap;
+        var left = (width - (ItemColumns * ItemButton + (ItemColumns - 1) * ItemColumnGap)) / 2;
+        sr.WheelStep = pitch; // one row per wheel step
 
         for (var c = 0; c < PartCategory.Count; c++)
         {
@@ -414,7 +430,7 @@ public static class GameScene
             var count = ButtonCount(gc, c);
             var rows = (count + ItemColumns - 1) / ItemColumns;
             var list = view.AddChild("List_" + PartCategory.Letter(c));
-            list.Size = new Vector2(width, Math.Max(view.Size.Y, rows * pitch + ItemGap));
+            list.Size = new Vector2(width, Math.Max(view.Size.Y, ListHeight(rows)));
             var thumbs = res.Exists("Thumbs/" + PartCategory.Letter(c), ".json") ? res.LoadSheet("Thumbs/" + PartCategory.Letter(c)) : null;
             var handler = HandlerFor(gc, c);
             for (var k = 0; k < count; k++)
@@ -422,7 +438,7 @@ public static class GameScene
                 var b = list.AddChild(ButtonPrefix + k.ToString(CultureInfo.InvariantCulture));
                 b.Anchor = new Vector2(0, 1);
                 b.Size = new Vector2(ItemButton, ItemButton);
-                b.Position = new Vector3(left + ItemButton / 2 + k % ItemColumns * pitch, -(ItemGap / 2 + ItemButton / 2 + k / ItemColumns * pitch), 0);
+                b.Position = new Vector3(left + ItemButton / 2 + k % ItemColumns * columnPitch, -(ItemMargin + ItemButton / 2 + k / ItemColumns * pitch), 0);
                 b.Add(new Image { Sprite = buttonSprite, DrawMode = ImageDrawMode.Sliced, Color = buttonColor, PixelScale = 0.5f });
                 b.Add(new Button()).Clicked += handler;
                 var thumb = b.AddChild("Img_Thumb");
@@ -433,9 +449,14 @@ public static class GameScene
             list.SetActive(c == 0);
             gc.GO_Category[c] = list;
         }
+        WornMark.Attach(gc, view);
         sr.Content = gc.GO_Category[0];
         sr.NormalizedPosition = 1;
     }
+
+    /// <summary>Height of an item list of <paramref name="rows"/> rows: the rows, the gaps between them and a margin
+    /// above and below, so the last row never ends cut off at the bottom.</summary>
+    public static float ListHeight(int rows) => rows <= 0 ? 0 : 2 * ItemMargin + rows * ItemButton + (rows - 1) * ItemGap;
 
     /// <summary>Number of buttons in a category's list.</summary>
     public static int ButtonCount(GameController gc, int category) => category switch

@@ -7,8 +7,9 @@ namespace BexaRuved.Game.DressUp;
 
 /// <summary>
 /// Lays out and connects the scene's editing pieces once the rest of the scene is built: the menu panel's eight
-/// entries, the toolbar and side-toolbar handlers, the drag handler with the trash area, the worn parts that can be
-/// picked up, the undo and redo shortcuts, and stand-in windows for the windows that the scene does not build yet.
+/// entries, the drag handler with the trash area, the worn parts that can be picked up, the undo and redo shortcuts,
+/// and stand-in windows for the windows that the scene does not build yet. Buttons get their handlers where they are
+/// made, once.
 /// </summary>
 public static class GameSceneMenus
 {
@@ -24,7 +25,6 @@ public static class GameSceneMenus
         var sounds = SoundsController.Find(sceneRoot);
 
         BuildMenuEntries(gc);
-        BindButtons(gc);
 
         // The drag handler and the trash area.
         var dragHost = sceneRoot.AddChild("DragDropController");
@@ -52,21 +52,6 @@ public static class GameSceneMenus
         gc.GO_WindowGameMode ??= StandInWindowController.Build(windows, "GO_WindowGameMode", Popup.GameMode, null, sounds);
         gc.GO_WindowTutorial ??= StandInWindowController.Build(windows, "GO_WindowTutorial", Popup.Tutorial, TextKeys.MenuTutorial, sounds, gc.ShowBanner);
         gc.GO_WindowMoreApps ??= StandInWindowController.Build(windows, "GO_WindowMoreApps", Popup.MoreApps, TextKeys.MenuMoreGames, sounds);
-
-        // The info dialog leaves the scene through Exit once the exit question is accepted.
-        gc.GO_WindowInfo?.Get<InfoController>()?.SetGameActions(gc.Init, gc.Exit, gc.DeleteAllItems);
-    }
-
-    private static void BindButtons(GameController gc)
-    {
-        void Bind(Node? n, Action handler) => n?.Get<Button>()?.SetHandler(handler);
-        Bind(gc.GO_ButtonToggle, gc.OnClickToggleMenu);
-        Bind(gc.GO_ButtonSideToggle, gc.OnClickSideToggleMenu);
-        Bind(gc.GO_ButtonLine, gc.OnClickLines);
-        Bind(gc.GO_ButtonGameMode, gc.OnClickGameMode);
-        Bind(gc.GO_ButtonUndo, gc.OnClickUndo);
-        Bind(gc.GO_ButtonRedo, gc.OnClickRedo);
-        Bind(gc.GO_ButtonFullScreenCancel, gc.OnClickFullScreenCancel);
     }
 
     // ---- menu panel --------------------------------------------------------------------------------------------
@@ -113,6 +98,16 @@ public static class GameSceneMenus
             text.X = EntryHeight + 16;
             var label = text.Add(new TextLabel { FontSize = 30, MinFontSize = 16, Bold = true, Color = Palette.EntryInk, Wrap = false, Align = TextAlign.Left });
             keep(label);
+        }
+
+        // Behind the entries, over everything else: a tap outside the open panel only closes it.
+        if (gc.GO_MenuPanel != null)
+        {
+            var outside = gc.GO_MenuPanel.AddChild("Button_Outside");
+            outside.FillParent = true;
+            outside.SetSiblingIndex(0);
+            outside.Add(new Image { Color = new Color4(0, 0, 0, 0) });
+            outside.Add(new Button()).SetHandler(gc.OnClickMenu);
         }
 
         if (gc.GO_MenuPanel != null)

@@ -22,8 +22,8 @@ public sealed record WornPartKind(
     bool AlwaysPresent,
     Func<string?, int> CategoryOfCode)
 {
-    /// <summary>The slot object of character <paramref name="character"/> (0 or 1).</summary>
-    public Node Slot(GameController gc, int character) => Slots(gc)[character];
+    /// <summary>The slot object of character <paramref name="character"/> (0 or 1); null before the scene is built.</summary>
+    public Node? Slot(GameController gc, int character) => Slots(gc)[character];
 }
 
 /// <summary>The sixteen worn part kinds, in the order the saved record lists them.</summary>

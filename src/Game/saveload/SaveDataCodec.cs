@@ -1,6 +1,8 @@
 using System.Buffers;
+using System.Buffers.Text;
+using System.Text;
 using System.Diagnostics.CodeAnalysis;
-using System.Formats.Nrbf;
+using BexaRuved.Engine;
 using BexaRuved.Game.Core;
 
 namespace BexaRuved.Game.SaveLoad;
@@ -15,7 +17,7 @@ namespace BexaRuved.Game.SaveLoad;
 /// ids in the order they are first written, each later copy of a string is a reference to the first (so "none" is
 /// stored once), and runs of nulls are one record each. The buffer grows by the rule of <see cref="NrbfWriter"/>,
 /// so a record of a scene without free items is always 21,848 characters.
-/// The reader is the hardened message reader of the platform library. It reads up to the end record and ignores the
+/// The reader (<see cref="SaveDataReader"/>) is strict and bounded. It reads up to the end record and ignores the
 /// rest, accepts the records of any writer that follows the format (any positive ids, shared strings, null runs,
 /// any library name), finds the class by its name and its members by name, and fails on anything else: text that is
 /// not Base64 or longer than <see cref="MaxTextLength"/>, bytes that are no such message, another root class,
@@ -38,11 +40,11 @@ public static class SaveDataCodec
     public const string ClassName = "SaveData";
 
     /// <summary>
-    /// Longest text the reader looks at (8 Mi characters, 6 MiB of message). The largest record the game can write
-    /// (200 items of each kind, every bubble text at its limit) is far below it; anything longer is refused unread,
-    /// which bounds the reader's memory and time.
+    /// Longest text the reader looks at (2 Mi characters, 1.5 MiB of message). The largest record the game writes
+    /// (200 items of each kind, every bubble at its 40-character limit in emoji) stays below 0.5 Mi characters;
+    /// anything longer is refused unread, which bounds the reader's memory and time.
     /// </summary>
-    public const int MaxTextLength = 8 * 1024 * 1024;
+    public const int MaxTextLength = 2 * 1024 * 1024;
 
     private static readonly SearchValues<char> Base64Characters =
         SearchValues.Create("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789+/=");
@@ -51,14 +53,46 @@ public static class SaveDataCodec
     public static string Encode(SaveData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var writer = new NrbfWriter();
-        writer.WriteHeader(RootId);
-        writer.WriteLibrary(LibraryId, BuildSettings.SaveDataLibraryName);
-        WriteClassInfo(writer);
+        using var writer = new NrbfWriter();
+        writer.WriteSame(Head.Bytes, Head.Capacity);
         var nextId = WriteMemberValues(writer, data);
         WriteArrays(writer, data, new StringIds(nextId));
         writer.WriteMessageEnd();
-        return Convert.ToBase64String(writer.WholeBuffer);
+        return ToBase64(writer.WholeBuffer);
+    }
+
+    /// <summary>Standard Base64 of the bytes: encoded as ASCII bytes, then widened into the string.</summary>
+    private static string ToBase64(ReadOnlySpan<byte> bytes)
+    {
+        var ascii = ArrayPool<byte>.Shared.Rent(Base64.GetMaxEncodedToUtf8Length(bytes.Length));
+        try
+        {
+            Base64.EncodeToUtf8(bytes, ascii, out _, out var written);
+            return Encoding.Latin1.GetString(ascii, 0, written);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(ascii);
+        }
+    }
+
+    /// <summary>
+    /// What every message starts with, written once: the header, the library and the class record's head, with the
+    /// buffer room they left (the same for every record).
+    /// </summary>
+    private static readonly (byte[] Bytes, int Capacity, int ClassStart) Head = WriteHead();
+
+    /// <summary>The class record's head as the writer puts it, from its kind byte to its library id.</summary>
+    internal static ReadOnlySpan<byte> ClassHead => Head.Bytes.AsSpan(Head.ClassStart);
+
+    private static (byte[], int, int) WriteHead()
+    {
+        using var writer = new NrbfWriter();
+        writer.WriteHeader(RootId);
+        writer.WriteLibrary(LibraryId, BuildSettings.SaveDataLibraryName);
+        var classStart = writer.Length;
+        WriteClassInfo(writer);
+        return (writer.WholeBuffer[..writer.Length].ToArray(), writer.Capacity, classStart);
     }
 
     /// <summary>The class record's head: id, name, member names, member types, library.</summary>
@@ -101,49 +135,40 @@ public static class SaveDataCodec
     public static bool TryDecode(string? text, [NotNullWhen(true)] out SaveData? data)
     {
         data = null;
-        if (!TryDecodeBase64(text, out var bytes, out var length)) return false;
-        if (!NrbfDecoder.StartsWithPayloadHeader(bytes.AsSpan(0, length))) return false;
+        if (!IsBase64(text)) return false;
+        // The text's characters, all ASCII after the check, narrowed to bytes; then decoded.
+        var ascii = ArrayPool<byte>.Shared.Rent(text.Length);
+        var bytes = ArrayPool<byte>.Shared.Rent(text.Length / 4 * 3);
         try
         {
-            using var stream = new MemoryStream(bytes, 0, length, writable: false);
-            return NrbfDecoder.Decode(stream, leaveOpen: true) is ClassRecord root && TryRead(root, out data);
+            var count = Encoding.Latin1.GetBytes(text, ascii);
+            if (Base64.DecodeFromUtf8(ascii.AsSpan(0, count), bytes, out var consumed, out var length) != OperationStatus.Done
+                || consumed != count)
+                return false;
+            return SaveDataReader.TryRead(bytes, length, out data, out _);
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // The reader reports a damaged message by several kinds of exception (format, unsupported record,
-            // end of data, bad names...). Every one of them means the same to the game: this slot is unreadable.
+            // The reader refuses every damaged message by returning false; an exception here is a fault of the
+            // reader itself. The player still gets an unreadable slot rather than a crash, and the log says why.
+            Log.Error("Save record reader failed: " + e);
             data = null;
             return false;
         }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(ascii);
+            ArrayPool<byte>.Shared.Return(bytes);
+        }
     }
 
-    /// <summary>Strict standard Base64: only the alphabet and padding, whole groups of four, bounded length.</summary>
-    private static bool TryDecodeBase64(string? text, out byte[] bytes, out int length)
-    {
-        bytes = [];
-        length = 0;
-        if (string.IsNullOrEmpty(text) || text.Length > MaxTextLength || text.Length % 4 != 0) return false;
-        if (text.AsSpan().ContainsAnyExcept(Base64Characters)) return false;
-        bytes = new byte[text.Length / 4 * 3];
-        return Convert.TryFromBase64Chars(text, bytes, out length);
-    }
-
-    /// <summary>The record from a decoded root object: the class by name, exactly the 99 members, each of its type.</summary>
-    private static bool TryRead(ClassRecord root, [NotNullWhen(true)] out SaveData? data)
-    {
-        data = null;
-        var members = SaveDataMembers.All;
-        if (root.TypeName.Name != ClassName || root.MemberNames.Count() != members.Length) return false;
-        var record = new SaveData();
-        foreach (var m in members)
-            if (!root.HasMember(m.Name) || !m.TryRead(root, record)) return false;
-        if (!CountsFitArrays(record)) return false;
-        data = record;
-        return true;
-    }
+    /// <summary>Standard Base64 at first sight: only the alphabet and padding, whole groups of four, bounded length.</summary>
+    private static bool IsBase64([NotNullWhen(true)] string? text) =>
+        !string.IsNullOrEmpty(text) && text.Length <= MaxTextLength && text.Length % 4 == 0
+        && !text.AsSpan().ContainsAnyExcept(Base64Characters);
 
     /// <summary>Each free kind's count lies within its arrays, so whoever walks items 0 to count − 1 stays inside.</summary>
-    private static bool CountsFitArrays(SaveData d) =>
+    internal static bool CountsFitArrays(SaveData d) =>
         IsItemCount(d.iCountEtcFront) && IsItemCount(d.iCountEtcBack) && IsItemCount(d.iCountPet)
         && IsItemCount(d.iCountSpeechBubble) && IsItemCount(d.iCountFont);
 

@@ -1,15 +1,19 @@
-using System.Formats.Nrbf;
-
 namespace BexaRuved.Game.SaveLoad;
 
 /// <summary>
-/// One stored member of <see cref="SaveData"/>: its name and type in the stored format, how its value is written,
-/// and how it is read back from a decoded record (false when the value has another type or length).
+/// One stored member of <see cref="SaveData"/>: its name and type in the stored format, the length of its array,
+/// how its value is written, and how it is read back (false when the value has another type or length).
 /// </summary>
-internal abstract class SaveDataMember(string name)
+internal abstract class SaveDataMember(string name, int length)
 {
     /// <summary>The member name as stored (the field name).</summary>
     public string Name { get; } = name;
+
+    /// <summary>The name's UTF-8 bytes, as they stand in a message.</summary>
+    public byte[] NameBytes { get; } = System.Text.Encoding.UTF8.GetBytes(name);
+
+    /// <summary>The array length a record holds, or 0 for the int and bool members.</summary>
+    public int Length { get; } = length;
 
     /// <summary>The member's type kind in the class record.</summary>
     public abstract byte BinaryType { get; }
@@ -26,8 +30,11 @@ internal abstract class SaveDataMember(string name)
     /// <summary>Writes the array's own record under object id <paramref name="id"/>.</summary>
     public virtual void WriteArray(NrbfWriter writer, Array array, int id, StringIds strings) => throw new InvalidOperationException(Name + " is no array");
 
-    /// <summary>Reads the member from the decoded class record into <paramref name="data"/>.</summary>
-    public abstract bool TryRead(ClassRecord record, SaveData data);
+    /// <summary>Reads an int or bool value in place into <paramref name="data"/>.</summary>
+    public virtual bool TryReadInline(SaveDataReader reader, SaveData data) => false;
+
+    /// <summary>Puts a read array into <paramref name="data"/> when it has the member's element type and length.</summary>
+    public virtual bool TryAssign(SaveData data, object array) => false;
 }
 
 /// <summary>Object ids of the strings written so far, so that every further copy of a string is written as a reference.</summary>
@@ -49,29 +56,29 @@ internal sealed class StringIds(int firstId)
     }
 }
 
-internal sealed class Int32Member(string name, Func<SaveData, int> get, Action<SaveData, int> set) : SaveDataMember(name)
+internal sealed class Int32Member(string name, Func<SaveData, int> get, Action<SaveData, int> set) : SaveDataMember(name, 0)
 {
     public override byte BinaryType => Nrbf.BinaryTypePrimitive;
     public override byte? PrimitiveType => Nrbf.PrimitiveInt32;
     public override void WriteInlineValue(NrbfWriter writer, SaveData data) => writer.WriteInt32(get(data));
 
-    public override bool TryRead(ClassRecord record, SaveData data)
+    public override bool TryReadInline(SaveDataReader reader, SaveData data)
     {
-        if (record.GetRawValue(Name) is not int value) return false;
+        if (!reader.ReadInt32(out var value)) return false;
         set(data, value);
         return true;
     }
 }
 
-internal sealed class BooleanMember(string name, Func<SaveData, bool> get, Action<SaveData, bool> set) : SaveDataMember(name)
+internal sealed class BooleanMember(string name, Func<SaveData, bool> get, Action<SaveData, bool> set) : SaveDataMember(name, 0)
 {
     public override byte BinaryType => Nrbf.BinaryTypePrimitive;
     public override byte? PrimitiveType => Nrbf.PrimitiveBoolean;
     public override void WriteInlineValue(NrbfWriter writer, SaveData data) => writer.WriteBoolean(get(data));
 
-    public override bool TryRead(ClassRecord record, SaveData data)
+    public override bool TryReadInline(SaveDataReader reader, SaveData data)
     {
-        if (record.GetRawValue(Name) is not bool value) return false;
+        if (!reader.ReadBoolean(out var value)) return false;
         set(data, value);
         return true;
     }
@@ -79,7 +86,7 @@ internal sealed class BooleanMember(string name, Func<SaveData, bool> get, Actio
 
 /// <summary>A string array: its elements as strings (each written once), references to them, and runs of nulls.</summary>
 internal sealed class StringArrayMember(string name, int length, Func<SaveData, string?[]?> get, Action<SaveData, string?[]> set)
-    : SaveDataMember(name)
+    : SaveDataMember(name, length)
 {
     public override byte BinaryType => Nrbf.BinaryTypeStringArray;
     public override byte? PrimitiveType => null;
@@ -106,17 +113,17 @@ internal sealed class StringArrayMember(string name, int length, Func<SaveData, 
         if (nulls > 0) writer.WriteNulls(nulls);
     }
 
-    public override bool TryRead(ClassRecord record, SaveData data)
+    public override bool TryAssign(SaveData data, object array)
     {
-        if (record.GetRawValue(Name) is not SZArrayRecord<string?> array || array.Length != length) return false;
-        set(data, array.GetArray());
+        if (array is not string?[] items || items.Length != Length) return false;
+        set(data, items);
         return true;
     }
 }
 
 /// <summary>An int or bool array, written as one primitive array record.</summary>
-internal sealed class PrimitiveArrayMember<T>(string name, int length, byte primitiveType, Action<NrbfWriter, T> writeElement,
-    Func<SaveData, T[]?> get, Action<SaveData, T[]> set) : SaveDataMember(name) where T : unmanaged
+internal sealed class PrimitiveArrayMember<T>(string name, int length, byte primitiveType, Action<NrbfWriter, T[]> writeValues,
+    Func<SaveData, T[]?> get, Action<SaveData, T[]> set) : SaveDataMember(name, length) where T : unmanaged
 {
     public override byte BinaryType => Nrbf.BinaryTypePrimitiveArray;
     public override byte? PrimitiveType => primitiveType;
@@ -129,13 +136,13 @@ internal sealed class PrimitiveArrayMember<T>(string name, int length, byte prim
         writer.WriteInt32(id);
         writer.WriteInt32(items.Length);
         writer.WriteByte(primitiveType);
-        foreach (var item in items) writeElement(writer, item);
+        writeValues(writer, items);
     }
 
-    public override bool TryRead(ClassRecord record, SaveData data)
+    public override bool TryAssign(SaveData data, object array)
     {
-        if (record.GetRawValue(Name) is not SZArrayRecord<T> array || array.Length != length) return false;
-        set(data, array.GetArray());
+        if (array is not T[] items || items.Length != Length) return false;
+        set(data, items);
         return true;
     }
 }
@@ -252,6 +259,18 @@ internal static class SaveDataMembers
         Ints("iLayerNecklace", Pair, d => d.iLayerNecklace, (d, v) => d.iLayerNecklace = v),
     ];
 
+    /// <summary>
+    /// The table index of the member named by <paramref name="name"/> (UTF-8), or −1. Tries <paramref name="hint"/>
+    /// first: writers put the members in the table's order.
+    /// </summary>
+    public static int IndexOf(ReadOnlySpan<byte> name, int hint)
+    {
+        if ((uint)hint < (uint)All.Length && name.SequenceEqual(All[hint].NameBytes)) return hint;
+        for (var i = 0; i < All.Length; i++)
+            if (name.SequenceEqual(All[i].NameBytes)) return i;
+        return -1;
+    }
+
     private static Int32Member Int(string name, Func<SaveData, int> get, Action<SaveData, int> set) => new(name, get, set);
 
     private static BooleanMember Bool(string name, Func<SaveData, bool> get, Action<SaveData, bool> set) => new(name, get, set);
@@ -260,8 +279,8 @@ internal static class SaveDataMembers
         new(name, length, get, set);
 
     private static PrimitiveArrayMember<int> Ints(string name, int length, Func<SaveData, int[]?> get, Action<SaveData, int[]> set) =>
-        new(name, length, Nrbf.PrimitiveInt32, static (w, v) => w.WriteInt32(v), get, set);
+        new(name, length, Nrbf.PrimitiveInt32, static (w, v) => w.WriteInt32s(v), get, set);
 
     private static PrimitiveArrayMember<bool> Bools(string name, int length, Func<SaveData, bool[]?> get, Action<SaveData, bool[]> set) =>
-        new(name, length, Nrbf.PrimitiveBoolean, static (w, v) => w.WriteBoolean(v), get, set);
+        new(name, length, Nrbf.PrimitiveBoolean, static (w, v) => w.WriteBooleans(v), get, set);
 }

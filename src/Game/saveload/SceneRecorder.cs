@@ -58,7 +58,7 @@ public static class SceneRecorder
             part.Codes(data)[c] = SavedMembers.None;
             return;
         }
-        var code = GameController.StoredCode(slot);
+        var code = ItemPicture.StoredCode(slot);
         part.Codes(data)[c] = code;
         part.X(data)[c] = StoredCoordinate(slot?.Position.X ?? 0);
         part.Y(data)[c] = StoredCoordinate(slot?.Position.Y ?? 0);
@@ -100,7 +100,7 @@ public static class SceneRecorder
         for (var i = 0; i < n; i++)
         {
             var item = list[i];
-            codes[i] = GameController.StoredCode(item);
+            codes[i] = ItemPicture.StoredCode(item);
             xs[i] = StoredCoordinate(item.Position.X);
             ys[i] = StoredCoordinate(item.Position.Y);
             mirrors[i] = i < mirrorList.Count && mirrorList[i];

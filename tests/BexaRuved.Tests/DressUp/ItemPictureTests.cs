@@ -38,19 +38,19 @@ public sealed class StoredCodeTests : IClassFixture<DressUpFixtureHolder>
         var gc = scene.Gc;
         scene.Wear(6, 1);
         scene.Wear(6, 3);
-        Assert.Equal("G0031A", GameController.StoredCode(gc.GO_Shirt[0]));
+        Assert.Equal("G0031A", ItemPicture.StoredCode(gc.GO_Shirt[0]));
         // Between frames the picture shows another name, but the code stays the animation's.
         scene.Host.StepSeconds(0.2);
         Assert.Equal("G0032A", GameController.SpriteName(gc.GO_Shirt[0]));
-        Assert.Equal("G0031A", GameController.StoredCode(gc.GO_Shirt[0]));
+        Assert.Equal("G0031A", ItemPicture.StoredCode(gc.GO_Shirt[0]));
 
         scene.Wear(4, 2);
-        Assert.Equal("E0021B", GameController.StoredCode(gc.GO_HairFrontBase[0]));
+        Assert.Equal("E0021B", ItemPicture.StoredCode(gc.GO_HairFrontBase[0]));
         scene.Wear(4, 3);
-        Assert.Equal("E0030B", GameController.StoredCode(gc.GO_HairFrontBase[0]));
+        Assert.Equal("E0030B", ItemPicture.StoredCode(gc.GO_HairFrontBase[0]));
         scene.Wear(19, 2);
         // A free item whose code names no sprite of its sheet shows, and keeps, the sheet's first sprite.
-        Assert.Equal("Cover", GameController.StoredCode(gc.L_Pet[^1]));
-        Assert.Equal("", GameController.StoredCode(null));
+        Assert.Equal("Cover", ItemPicture.StoredCode(gc.L_Pet[^1]));
+        Assert.Equal("", ItemPicture.StoredCode(null));
     }
 }

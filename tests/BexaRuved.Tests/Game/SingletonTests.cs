@@ -87,9 +87,7 @@ public class SingletonTests
             [Singleton.KeyLanguage] = new(PrefValue.IntKind, "99"),
         });
         var lines = new List<string>();
-        var old = Log.Sink;
-        Log.Sink = line => { lock (lines) lines.Add(line); };
-        try
+        using (Log.Listen(lines.Add))
         {
             using var _ = new Scope();
             var host = GameHost.Start(preferences: prefs);
@@ -100,9 +98,9 @@ public class SingletonTests
             Assert.Equal(0, prefs.PendingCount); // the mended value is not written back
             // A language outside 0 to 13 stays as stored and its texts are the English ones.
             Assert.Equal(99, s.GetLanguage());
-            Assert.Equal(BexaRuved.Game.Core.Texts.Of(host.Runtime).Text(TextKeys.MenuFullScreen, 0), BexaRuved.Game.Core.Texts.Of(host.Runtime).Text(TextKeys.MenuFullScreen, s.GetLanguage()));
+            var texts = BexaRuved.Game.Core.Texts.Of(host.Runtime);
+            Assert.Equal(texts.Text(TextKeys.MenuFullScreen, 0), texts.Text(TextKeys.MenuFullScreen, s.GetLanguage()));
         }
-        finally { Log.Sink = old; }
     }
 
     [Theory]

@@ -63,6 +63,21 @@ public class SaveDataCodecTests
         Assert.Equal("", SaveDataSamples.Differences(full, decoded));    }
 
     [Fact]
+    public void The_largest_record_the_game_writes_stays_well_inside_what_the_reader_looks_at()
+    {
+        // Every bubble holds 40 family emoji (the field's limit counts each as one character): 1,000 bytes each.
+        var d = SaveDataSamples.Full();
+        var family = string.Concat(Enumerable.Repeat("👨‍👩‍👧‍👦", BexaRuved.Game.DressUp.FreeItemTemplates.BubbleCharacterLimit));
+        for (var i = 0; i < SaveData.MaxItemCount; i++) d.sSpeechBubbleText![i] = family + i;
+
+        var text = SaveDataCodec.Encode(d);
+
+        Assert.InRange(text.Length, 1, SaveDataCodec.MaxTextLength / 4);
+        Assert.True(SaveDataCodec.TryDecode(text, out var read));
+        Assert.Equal("", SaveDataSamples.Differences(d, read));
+    }
+
+    [Fact]
     public void The_platform_reader_sees_the_same_class_members_in_order_and_values()
     {
         var full = SaveDataSamples.Full();

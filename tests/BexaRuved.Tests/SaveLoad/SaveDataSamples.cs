@@ -56,10 +56,10 @@ internal static class SaveDataSamples
                     f.SetValue(d, true);
                     break;
                 case int[] ints:
-                    for (var i = 0; i < ints.Length; i++) ints[i] = i switch { 0 => int.MinValue, 1 => int.MaxValue, _ => r.Next(-2000, 2000) };
+                    for (var i = 0; i < ints.Length; i++) ints[i] = r.Next(-2000, 2000) | 1;
                     break;
                 case bool[] bools:
-                    for (var i = 0; i < bools.Length; i++) bools[i] = i % 3 != 1;
+                    for (var i = 0; i < bools.Length; i++) bools[i] = i == 0 || r.Next(2) == 0;
                     break;
                 case string?[] strings:
                     for (var i = 0; i < strings.Length; i++)
@@ -70,6 +70,8 @@ internal static class SaveDataSamples
                     break;
             }
         }
+        d.iPetX![0] = int.MinValue;
+        d.iPetY![1] = int.MaxValue;
         d.iGameMode = 4;
         d.iBackgroundIndex = 17;
         d.iCountEtcFront = d.iCountEtcBack = d.iCountPet = d.iCountSpeechBubble = d.iCountFont = SaveData.MaxItemCount;

@@ -69,7 +69,35 @@ public sealed class SceneSaveRestoreTests : IClassFixture<DressUpFixtureHolder>
         var again = SaveDataSamples.Fresh();
         SceneRecorder.Record(scene.Gc, again);
         Assert.Equal("", SaveDataSamples.Differences(record, again));
-        Assert.Equal((41, mode), (GameHost.Global.iCurrentData, GameHost.Global.iMode));
+        Assert.Equal((41, mode), (gc.S_Singleton!.iCurrentData, gc.S_Singleton.iMode));
+    }
+
+    [Fact]
+    public void A_busy_scene_saved_into_a_slot_comes_back_from_the_store_opened_again()
+    {
+        var folder = Desktop.DesktopExe.TempDir("bexa-saveflow");
+        try
+        {
+            var (record, _, saved) = SaveBusyScene(4, true, 200);
+            string text;
+            using (var store = BexaRuved.Desktop.Storage.SqlitePreferences.OpenFolder(folder))
+            {
+                text = new SaveSlots(store).Save(2996, record);
+                store.Flush();
+            }
+
+            using var reopened = BexaRuved.Desktop.Storage.SqlitePreferences.OpenFolder(folder);
+            var stored = new SaveSlots(reopened).ReadText(2996);
+            Assert.Equal(text, stored);
+            using var scene = OtherScene(1);
+            Assert.True(SceneRestorer.TryRestore(scene.Gc, stored, 2996, out var decoded));
+            Assert.Equal("", SaveDataSamples.Differences(record, decoded!));
+            SceneSnapshot.AssertSame(saved, SceneSnapshot.Of(scene.Gc));
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
     }
 
     [Fact]
@@ -87,8 +115,8 @@ public sealed class SceneSaveRestoreTests : IClassFixture<DressUpFixtureHolder>
 
         Assert.Equal(("none", 77, -5, true), (record.sShirt[0], record.iShirtX[0], record.iShirtY[0], record.bMShirt[0]));
         // The second character, hidden in this mode, is stored as it stands: the authored look.
-        Assert.Equal(GameController.StoredCode(gc.GO_Eyebrow[1]), record.sEyebrow[1]);
-        Assert.Equal(GameController.StoredCode(gc.GO_Shirt[1]), record.sShirt[1]);
+        Assert.Equal(ItemPicture.StoredCode(gc.GO_Eyebrow[1]), record.sEyebrow[1]);
+        Assert.Equal(ItemPicture.StoredCode(gc.GO_Shirt[1]), record.sShirt[1]);
         Assert.Equal("none", record.sHairBack[1]);
         // Eyebrows, eyes, mouth and front hair are never "none".
         foreach (var codes in new[] { record.sEyebrow, record.sEye, record.sMouth, record.sHairFront })
@@ -134,7 +162,7 @@ public sealed class SceneSaveRestoreTests : IClassFixture<DressUpFixtureHolder>
         Assert.Equal((flag7, flag8), (gc.GetMirror(0, 7), gc.GetMirror(0, 8)));
         Assert.Equal(worn != null, gc.GO_Pants[0].ActiveSelf);
         if (worn == null) return;
-        Assert.Equal(worn, GameController.StoredCode(gc.GO_Pants[0]));
+        Assert.Equal(worn, ItemPicture.StoredCode(gc.GO_Pants[0]));
         Assert.Equal(new Vector2(flag ? -1 : 1, 1), gc.GO_Pants[0].Scale);
         Assert.Equal(-17, gc.GO_Pants[0].X);
     }
@@ -176,10 +204,10 @@ public sealed class SceneSaveRestoreTests : IClassFixture<DressUpFixtureHolder>
         record.iPetX![1] = 320;
         Assert.True(SceneRestorer.Restore(gc, record, 0));
 
-        Assert.Equal(("G0000A", new Vector3(55, -66, 4)), (GameController.StoredCode(gc.GO_Shirt[1]), gc.GO_Shirt[1].Position));
-        Assert.Equal("B0000A", GameController.StoredCode(gc.GO_Eye[0]));
-        Assert.Equal("E0000B", GameController.StoredCode(gc.GO_HairFrontBase[0]));
-        Assert.Equal(new[] { "T0010A", "T0000A" }, gc.L_Pet.Select(GameController.StoredCode));
+        Assert.Equal(("G0000A", new Vector3(55, -66, 4)), (ItemPicture.StoredCode(gc.GO_Shirt[1]), gc.GO_Shirt[1].Position));
+        Assert.Equal("B0000A", ItemPicture.StoredCode(gc.GO_Eye[0]));
+        Assert.Equal("E0000B", ItemPicture.StoredCode(gc.GO_HairFrontBase[0]));
+        Assert.Equal(new[] { "T0010A", "T0000A" }, gc.L_Pet.Select(ItemPicture.StoredCode));
         Assert.Equal(320, gc.L_Pet[1].X);
     }
 
@@ -202,7 +230,7 @@ public sealed class SceneSaveRestoreTests : IClassFixture<DressUpFixtureHolder>
         // Nothing was recorded on the way: the remembered step is the one the last tap made.
         Assert.Equal(undoBefore, (gc.iUndo, gc.V_Undo, gc.bUndoMirror));
         gc.OnClickUndo();
-        Assert.Equal("G0000A", GameController.StoredCode(gc.GO_Shirt[0]));
+        Assert.Equal("G0000A", ItemPicture.StoredCode(gc.GO_Shirt[0]));
     }
 
     [Fact]
@@ -221,7 +249,7 @@ public sealed class SceneSaveRestoreTests : IClassFixture<DressUpFixtureHolder>
         Assert.Equal((130f, -130f), (gc.GO_CharacterLeftHairBack!.X, gc.GO_CharacterRightHairBack!.X));
         Assert.Equal(("001", "002"), (GameController.SpriteName(gc.GO_Body[0].Find("Img_Body0")), GameController.SpriteName(gc.GO_Body[1].Find("Img_Body1"))));
         Assert.Equal((1, true, 0, false), (gc.iEdit, gc.bEditLeft, gc.iCurrentCategory, gc.bMirrorToggle));
-        Assert.Equal(UiIndex.EditSelectedName, GameController.SpriteName(gc.GO_ButtonEditLeft));
+        Assert.Equal(UiSprites.Name(UiSprites.EditSelected), GameController.SpriteName(gc.GO_ButtonEditLeft));
         Assert.True(gc.GO_CharacterRight.ActiveSelf);
     }
 
@@ -239,7 +267,7 @@ public sealed class SceneSaveRestoreTests : IClassFixture<DressUpFixtureHolder>
         Assert.False(gc.GO_CharacterRightHairBack!.ActiveSelf);
         Assert.Equal(0f, gc.GO_CharacterLeft!.X);
         Assert.Equal("002", GameController.SpriteName(gc.GO_Body[0].Find("Img_Body0")));
-        Assert.Equal("A0090A", GameController.StoredCode(gc.GO_Eyebrow[1]));
+        Assert.Equal("A0090A", ItemPicture.StoredCode(gc.GO_Eyebrow[1]));
         Assert.False(gc.GO_ButtonEditLeft!.ActiveSelf);
     }
 
@@ -265,7 +293,7 @@ public sealed class SceneSaveRestoreTests : IClassFixture<DressUpFixtureHolder>
         Assert.Equal((new Vector3(40, record.iPetY![0], 400), new Vector2(-1, 1), "Image_Pet0"), (pet.Position, pet.Scale, pet.Name));
         Assert.Equal(new[] { true }, gc.L_MPet);
         var bubble = Assert.Single(gc.L_SpeechBubble);
-        Assert.Equal(("U0040A", -30f, new Vector2(-1, 1)), (GameController.StoredCode(bubble), bubble.X, bubble.Scale));
+        Assert.Equal(("U0040A", -30f, new Vector2(-1, 1)), (ItemPicture.StoredCode(bubble), bubble.X, bubble.Scale));
         var field = bubble.GetInChildren<TextField>()!;
         Assert.Equal(BusyScene.Texts[2], field.Text);
         Color4.TryParseHtml("#336699", out var colour);
@@ -320,11 +348,11 @@ public sealed class SceneSaveRestoreTests : IClassFixture<DressUpFixtureHolder>
     {
         using var scene = OtherScene(2);
         var before = SceneSnapshot.Of(scene.Gc);
-        var slot = GameHost.Global.iCurrentData;
+        var slot = scene.Gc.S_Singleton!.iCurrentData;
         Assert.False(SceneRestorer.TryRestore(scene.Gc, text, 9, out var record));
         Assert.Null(record);
         SceneSnapshot.AssertSame(before, SceneSnapshot.Of(scene.Gc));
-        Assert.Equal(slot, GameHost.Global.iCurrentData);
+        Assert.Equal(slot, scene.Gc.S_Singleton.iCurrentData);
     }
 
     [Fact]
@@ -338,7 +366,26 @@ public sealed class SceneSaveRestoreTests : IClassFixture<DressUpFixtureHolder>
         record.iColorSkinIndex[0] = -1;
         record.iColorHairFrontIndex[1] = int.MaxValue;
         Assert.True(SceneRestorer.Restore(gc, record, 0));
-        Assert.Equal((0, 0, 0, 0, 0), (gc.iGameMode, GameHost.Global.iMode, gc.iBackgroundIndex, gc.iColorSkinIndex[0], gc.iColorHairFrontIndex[1]));
+        Assert.Equal((0, 0, 0, 0, 0), (gc.iGameMode, gc.S_Singleton!.iMode, gc.iBackgroundIndex, gc.iColorSkinIndex[0], gc.iColorHairFrontIndex[1]));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_readable_record_of_odd_values_restores_without_fault(int seed)
+    {
+        // Codes no catalogue has, positions at the ends of the range, layer flags outside 0 and 1, 200 items a kind.
+        var record = SaveDataSamples.Full(seed);
+        using var scene = new DressUpScene(_content.Root, 0);
+        var gc = scene.Gc;
+        Assert.True(SceneRestorer.TryRestore(gc, SaveDataCodec.Encode(record), 2996, out _));
+        scene.Host.Step();
+
+        foreach (var kind in FreeItemKinds.All)
+            Assert.Equal((200, 200, 200), (kind.Items(gc).Count, kind.Mirrors(gc).Count, kind.Container(gc)!.Children.Count));
+        Assert.Equal(int.MinValue, gc.L_Pet[0].X);
+        Assert.Equal("A0000A", ItemPicture.StoredCode(gc.GO_Eyebrow[0]));
+        Assert.Equal(record.sSpeechBubbleText![3], gc.L_SpeechBubble[3].GetInChildren<TextField>()!.Text);
     }
 
     private static SaveData Saved(GameController gc)

@@ -65,7 +65,7 @@ internal static class SceneSnapshot
     {
         var img = n?.Get<Image>();
         if (img == null) return "no image";
-        return $"{GameController.StoredCode(n)} {(img.Animation != null ? "animated" : "still")} {img.Enabled} {img.Color}";
+        return $"{ItemPicture.StoredCode(n)} {(img.Animation != null ? "animated" : "still")} {img.Enabled} {img.Color}";
     }
 
     private static string Hit(Node n) => n.Get<BoxArea>() is { } box ? $"{box.Size} {box.Offset}" : "-";
