@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BexaRuved.Engine;
 using BexaRuved.Engine.Hosting;
+using BexaRuved.Game;
 using BexaRuved.Game.Core;
 using BexaRuved.Game.DressUp;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 using BexaRuved.Desktop.Audio;
 using BexaRuved.Desktop.Platform;
 using BexaRuved.Desktop.Rendering;
@@ -9,8 +8,8 @@ using BexaRuved.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
-using SkiaSharp;
 using EngineKey = BexaRuved.Engine.Key;
+using SkiaSharp;
 using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
 namespace BexaRuved.Desktop;
@@ -28,30 +27,40 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     private readonly string _dataDir;
     private readonly GraphicsDeviceManager _graphics;
     private readonly Stopwatch _clock = new();
-    private readonly StringBuilder _typed = new();
     private readonly Action<Runtime, string?> _setup;
+    private readonly SystemLocale? _language;
+    private readonly Termination? _termination;
     private Runtime? _runtime;
-    private SqlitePreferences? _prefs;
+    private IPreferences? _prefs;
     private IAudioBackend? _audio;
     private SkiaTextRenderer? _text;
     private DrawListRenderer? _renderer;
+    private OffscreenCanvasCapture? _capture;
     private MouseState _mouse;
     private bool _resizing;
-    private bool _quitAsked;
+    private volatile bool _quitAsked;
     private long _frame;
     private double _lastTime;
     private int _appliedFps = int.MinValue;
+    private double _frameSeconds, _nextFrame;
     private bool? _appliedVSync;
-    private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> _signals = new();
     private TextField? _typingField;
     private bool _typingKnown;
+    private readonly WindowActivity _activity = new();
 
-    /// <summary>Creates the host; <paramref name="setup"/> registers the game's scenes and loads the first.</summary>
-    public BexaGame(Options options, string dataDir, Action<Runtime, string?> setup)
+    /// <summary>
+    /// Creates the host over an open store; <paramref name="setup"/> registers the game's scenes and loads the
+    /// first. <paramref name="language"/> is the system language (detected when null); a termination request
+    /// seen by <paramref name="termination"/> ends the game the normal way, so the store is flushed.
+    /// </summary>
+    public BexaGame(Options options, string dataDir, Action<Runtime, string?> setup, IPreferences prefs, SystemLocale? language = null, Termination? termination = null)
     {
         _options = options;
         _dataDir = dataDir;
         _setup = setup;
+        _prefs = prefs;
+        _language = language;
+        _termination = termination;
         _graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -66,12 +75,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         Window.Title = "Bexa Ruved";
         IsFixedTimeStep = false;
         if (Screenshotting) InactiveSleepTime = TimeSpan.Zero;
-        // A termination request (logout, Ctrl+C) ends the game the normal way, so the store is flushed.
-        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT })
-        {
-            try { _signals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, ctx => { ctx.Cancel = true; _quitAsked = true; })); }
-            catch (PlatformNotSupportedException) { }
-        }
+        if (_termination != null) _termination.RequestedEvent += () => _quitAsked = true;
     }
 
     private bool Screenshotting => _options.Screenshot != null;
@@ -98,23 +102,26 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         Window.ClientSizeChanged += OnResized;
-        Window.TextInput += OnTextInput;
-        Window.KeyDown += OnKeyDown;
-        Activated += (_, _) => SetPaused(false);
-        Deactivated += (_, _) => SetPaused(true);
+        // The background is a minimised or hidden window (from the window events below), not a lost focus; an
+        // unfocused window keeps its frame rate.
+        InactiveSleepTime = TimeSpan.Zero;
         Exiting += (_, _) => Shutdown();
         Sdl.Watch();
 
-        _prefs = SqlitePreferences.OpenFolder(_dataDir);
+        if (_termination?.Requested == true) _quitAsked = true;
         _audio = MonoGameAudio.Create();
-        var platform = new DesktopPlatform(_dataDir, () => _quitAsked = true);
+        var platform = new DesktopPlatform(_dataDir, () => _quitAsked = true, _language);
         var content = Path.Combine(AppContext.BaseDirectory, "Content");
         if (!Directory.Exists(content)) Log.Warn($"No content folder at '{content}': the game shows what it can without it.");
-        _runtime = new Runtime(content, _prefs, platform, _audio);
+        _runtime = new Runtime(content, _prefs!, platform, _audio);
         _runtime.Input.Clipboard = new SdlClipboard();
         _text = new SkiaTextRenderer();
         _runtime.TextMeasurer = _text;
-        _renderer = new DrawListRenderer(GraphicsDevice, _text);
+        // Typing makes new text pictures, the slow part of a frame: keys are read between them too (PaceFrame).
+        _renderer = new DrawListRenderer(GraphicsDevice, _text) { NewTextPicture = Sdl.PumpEvents };
+        _capture = new OffscreenCanvasCapture(GraphicsDevice, _renderer, () => (_runtime.DrawList, _runtime.Screen));
+        _runtime.SetService<BexaRuved.Game.Platform.ICanvasCapture>(_capture);
+        _runtime.SetService(new BexaRuved.Game.Platform.MediaStorage(PicturesFolder.Resolve(_options.DataDir)));
         UpdateScreen();
         var dpi = Sdl.DisplayDpi();
         if (dpi != null) _runtime.Screen.Dpi = dpi.Value;
@@ -130,18 +137,9 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         if (_runtime == null) return;
         if (_quitAsked) { Exit(); return; }
         ApplyFrameSettings();
-        PollMouse();
+        PaceFrame();
+        PollInput();
         UpdateTyping();
-        if (_typed.Length > 0)
-        {
-            // A lone high surrogate waits for its partner.
-            var keep = char.IsHighSurrogate(_typed[^1]) ? 1 : 0;
-            if (_typed.Length > keep)
-            {
-                _runtime.Input.QueueText(_typed.ToString(0, _typed.Length - keep));
-                _typed.Remove(0, _typed.Length - keep);
-            }
-        }
         base.Update(gameTime);
     }
 
@@ -155,17 +153,18 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _text.Locale = _runtime.TextLocale;
         _runtime.Tick(dt);
         _text.Locale = _runtime.TextLocale;
+        Sdl.PumpEvents();
 
         GraphicsDevice.Clear(Color.Black);
         _renderer.Draw(_runtime.DrawList, _runtime.Screen);
-        _runtime.EndFrame(ReadFrame);
+        _runtime.EndFrame();
         _text.EndFrame();
         _frame++;
 
         if (Screenshotting && _frame == _options.Frames)
         {
             var image = ReadFrame();
-            SavePng(image, _options.Screenshot!);
+            BexaRuved.Game.Platform.PngImage.Save(image, _options.Screenshot!);
             Log.Info($"Screenshot of frame {_frame} written to '{_options.Screenshot}' ({image.Width}x{image.Height}).");
             Exit();
         }
@@ -183,25 +182,6 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         return new FrameImage(w, h, data);
     }
 
-    /// <summary>Writes an RGBA frame as a PNG file.</summary>
-    public static void SavePng(FrameImage image, string file)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (dir != null) Directory.CreateDirectory(dir);
-        var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var bmp = new SKBitmap();
-        unsafe
-        {
-            fixed (byte* p = image.Rgba)
-            {
-                bmp.InstallPixels(info, (IntPtr)p, info.RowBytes);
-                using var data = bmp.Encode(SKEncodedImageFormat.Png, 100);
-                using var f = File.Create(file);
-                data.SaveTo(f);
-            }
-        }
-    }
-
     private void ApplyFrameSettings()
     {
         var clock = _runtime!.Clock;
@@ -210,12 +190,9 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         if (fps != _appliedFps)
         {
             _appliedFps = fps;
-            if (fps > 0)
-            {
-                IsFixedTimeStep = true;
-                TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / fps);
-            }
-            else IsFixedTimeStep = false;
+            // The host paces the frames itself (PaceFrame), so it can read the window system's events while it waits.
+            IsFixedTimeStep = false;
+            _frameSeconds = fps > 0 ? 1.0 / fps : 0;
         }
         if (_appliedVSync != clock.VSync)
         {
@@ -226,10 +203,31 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>
-    /// Mouse input: presses, moves and releases in the order they happened, from SDL's events where the watch is
-    /// installed (so a click shorter than a frame still counts), else from the polled state; the wheel is polled.
+    /// Waits for the next frame's time, reading SDL's event stream every millisecond meanwhile. A key's character is
+    /// looked up in the keyboard map of the moment SDL reads the key, so keys read in a batch once a frame could take
+    /// the characters of a map that changed since (input methods and typing tools remap keys on the fly): read as
+    /// they come, fast typing arrives whole.
     /// </summary>
-    private void PollMouse()
+    private void PaceFrame()
+    {
+        if (Screenshotting || _frameSeconds <= 0) return;
+        var now = _clock.Elapsed.TotalSeconds;
+        while (now < _nextFrame)
+        {
+            Sdl.PumpEvents();
+            Thread.Sleep(1);
+            now = _clock.Elapsed.TotalSeconds;
+        }
+        // A late frame does not make the next ones hurry to catch up.
+        _nextFrame = Math.Max(_nextFrame + _frameSeconds, now);
+    }
+
+    /// <summary>
+    /// Input from SDL's events where the watch is installed, in the order it happened: keys, typed and composed text,
+    /// window changes, and mouse presses, moves and releases (so a click shorter than a frame still counts); else the
+    /// mouse from the polled state. The wheel is polled.
+    /// </summary>
+    private void PollInput()
     {
         var m = Mouse.GetState(Window);
         var input = _runtime!.Input;
@@ -239,13 +237,16 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         {
             foreach (var e in Sdl.TakeEvents())
             {
+                if (e.DeliverTyping(input)) continue;
                 var at = new System.Numerics.Vector2(e.X, e.Y);
                 switch (e.Kind)
                 {
-                    case Sdl.EventKind.Composition: input.QueueComposition(e.Text); break;
-                    case Sdl.EventKind.PointerDown: input.QueuePointerDown(at); break;
-                    case Sdl.EventKind.PointerMove: input.QueuePointerMove(at); break;
-                    case Sdl.EventKind.PointerUp: input.QueuePointerUp(at); break;
+                    case HostEventKind.PointerDown: input.QueuePointerDown(at); break;
+                    case HostEventKind.PointerMove: input.QueuePointerMove(at); break;
+                    case HostEventKind.PointerUp: input.QueuePointerUp(at); break;
+                    case HostEventKind.Window:
+                        if (_activity.Apply(e.X)) SetPaused(_activity.InBackground);
+                        break;
                 }
             }
         }
@@ -285,54 +286,11 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         Sdl.SetTextInput(true, (int)MathF.Min(a.X, b.X), (int)MathF.Min(a.Y, b.Y), (int)MathF.Abs(b.X - a.X), (int)MathF.Abs(b.Y - a.Y));
     }
 
-    private void OnTextInput(object? sender, TextInputEventArgs e)
-    {
-        var ch = e.Character;
-        if (char.IsControl(ch)) return; // Backspace, Enter, Tab and Escape arrive as keys
-        _typed.Append(ch);
-    }
-
     private static bool ShiftHeld()
     {
         var kb = Keyboard.GetState();
         return kb.IsKeyDown(XnaKeys.LeftShift) || kb.IsKeyDown(XnaKeys.RightShift);
     }
-
-    private void OnKeyDown(object? sender, InputKeyEventArgs e)
-    {
-        if (_runtime == null) return;
-        var kb = Keyboard.GetState();
-        var mods = KeyModifiers.None;
-        if (kb.IsKeyDown(XnaKeys.LeftControl) || kb.IsKeyDown(XnaKeys.RightControl)) mods |= KeyModifiers.Control;
-        if (kb.IsKeyDown(XnaKeys.LeftShift) || kb.IsKeyDown(XnaKeys.RightShift)) mods |= KeyModifiers.Shift;
-        if (kb.IsKeyDown(XnaKeys.LeftAlt) || kb.IsKeyDown(XnaKeys.RightAlt)) mods |= KeyModifiers.Alt;
-        var key = MapKey(e.Key, mods);
-        if (key == null) return;
-        // Typed text of this frame goes first, so a key after it acts on what was typed.
-        if (_typed.Length > 0 && !char.IsHighSurrogate(_typed[^1])) { _runtime.Input.QueueText(_typed.ToString()); _typed.Clear(); }
-        _runtime.Input.QueueKey(key.Value, mods);
-    }
-
-    /// <summary>The game's key for a keyboard key, or null for keys the game does not use. Letters count only with Control.</summary>
-    public static EngineKey? MapKey(XnaKeys key, KeyModifiers mods) => key switch
-    {
-        XnaKeys.Escape => EngineKey.Back,
-        XnaKeys.Enter => EngineKey.Enter,
-        XnaKeys.Back => EngineKey.Backspace,
-        XnaKeys.Delete => EngineKey.Delete,
-        XnaKeys.Left => EngineKey.Left,
-        XnaKeys.Right => EngineKey.Right,
-        XnaKeys.Home => EngineKey.Home,
-        XnaKeys.End => EngineKey.End,
-        XnaKeys.Tab => EngineKey.Tab,
-        XnaKeys.A when mods.HasFlag(KeyModifiers.Control) => EngineKey.A,
-        XnaKeys.C when mods.HasFlag(KeyModifiers.Control) => EngineKey.C,
-        XnaKeys.V when mods.HasFlag(KeyModifiers.Control) => EngineKey.V,
-        XnaKeys.X when mods.HasFlag(KeyModifiers.Control) => EngineKey.X,
-        XnaKeys.Y when mods.HasFlag(KeyModifiers.Control) => EngineKey.Y,
-        XnaKeys.Z when mods.HasFlag(KeyModifiers.Control) => EngineKey.Z,
-        _ => null,
-    };
 
     private void OnResized(object? sender, EventArgs e)
     {
@@ -360,23 +318,31 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _runtime.Screen.Height = GraphicsDevice.PresentationParameters.BackBufferHeight;
     }
 
+    /// <summary>How long a frame sleeps while the window is in the background (nothing moves there).</summary>
+    private static readonly TimeSpan BackgroundSleep = TimeSpan.FromMilliseconds(50);
+
     private void SetPaused(bool paused)
     {
         if (_runtime == null || Screenshotting) return;
+        Log.Info(paused ? "Window minimised or hidden: game time and music held." : "Window shown again: game time and music carry on.");
+        InactiveSleepTime = paused ? BackgroundSleep : TimeSpan.Zero;
         _runtime.SetPaused(paused);
         (_audio as MonoGameAudio)?.SetPaused(paused);
     }
 
+    /// <summary>Stores the settings (the store itself is closed by whoever opened it, which logs what it could not keep).</summary>
     private void Shutdown()
     {
-        try { _prefs?.Flush(); }
+        try
+        {
+            if (_prefs != null && !_prefs.Flush()) Log.Error($"At exit, {_prefs.UnstoredKeys.Count} changes could not be stored.");
+        }
         catch (Exception ex) { Log.Error($"Preferences flush at exit failed: {ex.Message}"); }
-        _prefs?.Dispose();
         _prefs = null;
         var seconds = _clock.Elapsed.TotalSeconds;
         Log.Info($"Exit after {_frame} frames in {seconds:0.0} s ({(seconds > 0 ? _frame / seconds : 0):0.0} frames a second), {_renderer?.Uploads ?? 0} texture uploads, {_text?.RasterCount ?? 0} text pictures.");
+        _capture?.Dispose();
         _renderer?.Dispose();
         _text?.Dispose();
-        foreach (var r in _signals) r.Dispose();
     }
 }

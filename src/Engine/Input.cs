@@ -2,21 +2,15 @@ using System.Numerics;
 
 namespace BexaRuved.Engine;
 
-/// <summary>A pointer event as handlers see it. Positions are world (canvas) units; the screen position is in pixels.</summary>
+/// <summary>A pointer event as handlers see it. Positions are world (canvas) units.</summary>
 public sealed class PointerEvent
 {
-    /// <summary>Pointer position in screen pixels (y down).</summary>
-    public Vector2 ScreenPosition { get; internal set; }
     /// <summary>Pointer position in world units (y up).</summary>
     public Vector2 WorldPosition { get; internal set; }
-    /// <summary>Where the press happened, in world units.</summary>
-    public Vector2 PressWorldPosition { get; internal set; }
     /// <summary>World movement since the previous event of this gesture.</summary>
     public Vector2 WorldDelta { get; internal set; }
-    /// <summary>The node the raycast hit at the press.</summary>
-    public Node? PressHit { get; internal set; }
     /// <summary>True once a drag has begun in this gesture.</summary>
-    public bool Dragging { get; internal set; }
+    internal bool Dragging { get; set; }
     /// <summary>Mouse-wheel steps (positive away from the user: up).</summary>
     public float Wheel { get; internal set; }
     /// <summary>Sideways wheel steps (positive to the right): a tilting wheel, or the wheel turned with Shift held.</summary>
@@ -42,7 +36,7 @@ public interface IScrollHandler { void OnScroll(PointerEvent e); }
 public interface IRaycastTarget { bool RaycastTarget { get; } }
 
 /// <summary>Keys the game reacts to.</summary>
-public enum Key { Back, Enter, Backspace, Delete, Left, Right, Home, End, Tab, A, C, V, X, Y, Z }
+public enum Key { Back, Enter, Backspace, Delete, Left, Right, Home, End, Tab, A, C, V, X, Y, Z, PageUp, PageDown }
 
 /// <summary>Modifier keys held with a key press.</summary>
 [Flags]
@@ -91,11 +85,8 @@ public sealed class InputSystem
     /// <summary>The host's clipboard, if any.</summary>
     public IClipboard? Clipboard { get; set; }
 
-    /// <summary>True while a gesture is in progress.</summary>
-    public bool IsPressed => _pressed;
-
     /// <summary>Last known pointer position in screen pixels.</summary>
-    public Vector2 PointerScreen { get; private set; }
+    private Vector2 PointerScreen { get; set; }
 
     /// <summary>True when the back key went down this frame (not while a text field had the key).</summary>
     public bool BackPressed { get; private set; }
@@ -179,7 +170,6 @@ public sealed class InputSystem
     {
         PointerScreen = screen;
         var w = _rt.ScreenToWorld(screen);
-        _event.ScreenPosition = screen;
         _event.WorldDelta = w - _lastWorld;
         _event.WorldPosition = w;
         _lastWorld = w;
@@ -191,11 +181,9 @@ public sealed class InputSystem
         _event = new PointerEvent();
         _lastWorld = _rt.ScreenToWorld(screen);
         Fill(screen);
-        _event.PressWorldPosition = _event.WorldPosition;
         _pressed = true;
         _pressScreen = screen;
         var hit = _rt.Raycast(_event.WorldPosition);
-        _event.PressHit = hit;
         if (FocusedField != null && (hit == null || UpNode<TextField>(hit) != FocusedField.Node))
             FocusedField.EndEdit();
         _downTarget = UpNode<IPointerDownHandler>(hit);

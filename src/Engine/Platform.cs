@@ -73,6 +73,10 @@ public sealed class ScreenInfo
     /// <summary>Pixels per canvas unit in the letterboxed view.</summary>
     public float PixelsPerUnit => Math.Min(Width / CanvasWidth, Height / CanvasHeight);
 
+    /// <summary>The canvas's drawn size in whole pixels (720 × 1280 units at the pixel scale, no letterbox bars).</summary>
+    public (int Width, int Height) CanvasPixelSize =>
+        (Math.Max(1, (int)MathF.Round(CanvasWidth * PixelsPerUnit)), Math.Max(1, (int)MathF.Round(CanvasHeight * PixelsPerUnit)));
+
     /// <summary>The canvas's drawn area on the screen: left, top, width, height in pixels.</summary>
     public (float X, float Y, float W, float H) Viewport
     {

@@ -2,7 +2,9 @@ namespace BexaRuved.Engine;
 
 /// <summary>
 /// The persistent key/value store. Reads of absent keys return the default; sets stay in memory until
-/// <see cref="Flush"/> writes them all at once.
+/// <see cref="Flush"/> writes them. A flush says whether everything reached the disk; a change the disk could not
+/// take stays pending (and is tried again by the next flush) and <see cref="IsStored"/> tells, key by key, what
+/// a caller can promise the player.
 /// </summary>
 public interface IPreferences
 {
@@ -22,8 +24,16 @@ public interface IPreferences
     bool HasKey(string key);
     /// <summary>Removes a key.</summary>
     void DeleteKey(string key);
-    /// <summary>Writes every change since the last flush, all or nothing.</summary>
-    void Flush();
+    /// <summary>
+    /// Writes every change not yet stored; true when all of them are on disk. Changes that could not be written
+    /// (a full disk) stay pending for the next flush; changes that fit are stored even when others do not.
+    /// </summary>
+    bool Flush();
+    /// <summary>True when the key's latest change (a value or its removal) is on disk; false while it waits for a
+    /// flush or a flush could not store it.</summary>
+    bool IsStored(string key);
+    /// <summary>The keys whose latest change is not on disk, in no particular order.</summary>
+    IReadOnlyCollection<string> UnstoredKeys { get; }
 }
 
 /// <summary>A value kept in a preferences store, typed.</summary>
@@ -38,34 +48,40 @@ public readonly record struct PrefValue(char Kind, string Text)
 }
 
 /// <summary>
-/// The shared logic of stores: typed values in memory, a list of pending changes and a flush that hands
-/// them to <see cref="Persist"/>. A read of a key of another type yields the default.
+/// The shared logic of stores: typed values in memory, the changes not yet stored and a flush that hands them to
+/// <see cref="Persist"/>, which reports the keys it could not write; those stay pending. A read of a key of
+/// another type yields the default. Every member may be called from any thread (the game's own calls come from
+/// its main thread; a termination request flushes from another).
 /// </summary>
 public abstract class PreferencesBase : IPreferences
 {
     private readonly Dictionary<string, PrefValue> _values = new();
     private readonly Dictionary<string, PrefValue?> _pending = new();
+    /// <summary>Guards every member.</summary>
+    protected readonly object Sync = new();
 
     /// <summary>Fills the in-memory values from what the store holds.</summary>
     protected void Preload(IEnumerable<KeyValuePair<string, PrefValue>> values)
     {
-        foreach (var (k, v) in values) _values[k] = v;
+        lock (Sync) foreach (var (k, v) in values) _values[k] = v;
     }
 
-    /// <summary>Number of changes waiting for a flush.</summary>
-    public int PendingCount => _pending.Count;
+    /// <summary>Number of changes not yet stored.</summary>
+    public int PendingCount { get { lock (Sync) return _pending.Count; } }
 
     /// <inheritdoc />
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.Kind == PrefValue.IntKind && int.TryParse(v.Text, System.Globalization.CultureInfo.InvariantCulture, out var i) ? i : defaultValue;
+        TryGet(key, out var v) && v.Kind == PrefValue.IntKind && int.TryParse(v.Text, System.Globalization.CultureInfo.InvariantCulture, out var i) ? i : defaultValue;
 
     /// <inheritdoc />
     public float GetFloat(string key, float defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.Kind == PrefValue.FloatKind && float.TryParse(v.Text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) ? f : defaultValue;
+        TryGet(key, out var v) && v.Kind == PrefValue.FloatKind && float.TryParse(v.Text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) ? f : defaultValue;
 
     /// <inheritdoc />
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v.Kind == PrefValue.StringKind ? v.Text : defaultValue;
+        TryGet(key, out var v) && v.Kind == PrefValue.StringKind ? v.Text : defaultValue;
+
+    private bool TryGet(string key, out PrefValue value) { lock (Sync) return _values.TryGetValue(key, out value); }
 
     /// <inheritdoc />
     public void SetInt(string key, int value) => Set(key, new PrefValue(PrefValue.IntKind, value.ToString(System.Globalization.CultureInfo.InvariantCulture)));
@@ -77,37 +93,73 @@ public abstract class PreferencesBase : IPreferences
     public void SetString(string key, string value) => Set(key, new PrefValue(PrefValue.StringKind, value ?? ""));
 
     /// <inheritdoc />
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key) { lock (Sync) return _values.ContainsKey(key); }
 
     /// <inheritdoc />
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) _pending[key] = null;
+        lock (Sync) if (_values.Remove(key)) _pending[key] = null;
     }
 
     /// <inheritdoc />
-    public void Flush()
+    public bool Flush()
     {
-        if (_pending.Count == 0) return;
-        var batch = _pending.ToList();
-        Persist(batch);
-        _pending.Clear();
+        lock (Sync) return FlushLocked();
     }
+
+    /// <summary>Like <see cref="Flush"/>, from another thread: waits at most <paramref name="wait"/> for the store
+    /// (false, nothing written, when it stays busy).</summary>
+    public bool TryFlush(TimeSpan wait)
+    {
+        if (!Monitor.TryEnter(Sync, wait)) return false;
+        try { return FlushLocked(); }
+        finally { Monitor.Exit(Sync); }
+    }
+
+    private bool FlushLocked()
+    {
+        if (_pending.Count == 0) return true;
+        var batch = _pending.ToList();
+        var failed = Persist(batch);
+        // What could not be written stays pending: the next flush tries it again.
+        _pending.Clear();
+        foreach (var (k, v) in batch)
+            if (failed.Contains(k)) _pending[k] = v;
+        return _pending.Count == 0;
+    }
+
+    /// <inheritdoc />
+    public bool IsStored(string key) { lock (Sync) return !_pending.ContainsKey(key); }
+
+    /// <inheritdoc />
+    public IReadOnlyCollection<string> UnstoredKeys { get { lock (Sync) return _pending.Keys.ToArray(); } }
 
     private void Set(string key, PrefValue v)
     {
         ArgumentNullException.ThrowIfNull(key);
-        _values[key] = v;
-        _pending[key] = v;
+        lock (Sync)
+        {
+            _values[key] = v;
+            _pending[key] = v;
+        }
     }
 
-    /// <summary>Writes a batch of changes (a null value deletes the key) atomically.</summary>
-    protected abstract void Persist(IReadOnlyList<KeyValuePair<string, PrefValue?>> changes);
+    /// <summary>
+    /// Writes a batch of changes (a null value deletes the key). Returns the keys it could not write (empty when
+    /// all are stored); those are handed again to the next call.
+    /// </summary>
+    protected abstract IReadOnlySet<string> Persist(IReadOnlyList<KeyValuePair<string, PrefValue?>> changes);
+
+    /// <summary>No key failed.</summary>
+    protected static readonly IReadOnlySet<string> NoneFailed = new HashSet<string>();
 }
 
 /// <summary>A store that keeps everything in memory; <see cref="Flushed"/> shows what the last flushes wrote.</summary>
 public sealed class MemoryPreferences : PreferencesBase
 {
+    /// <summary>Decides whether a key's change can be written (a stand-in for a full disk in tests); all can when null.</summary>
+    public Func<string, PrefValue?, bool>? Accepts { get; set; }
+
     /// <summary>What has been flushed, key by key.</summary>
     public Dictionary<string, PrefValue> Flushed { get; } = new();
 
@@ -124,10 +176,15 @@ public sealed class MemoryPreferences : PreferencesBase
     }
 
     /// <inheritdoc />
-    protected override void Persist(IReadOnlyList<KeyValuePair<string, PrefValue?>> changes)
+    protected override IReadOnlySet<string> Persist(IReadOnlyList<KeyValuePair<string, PrefValue?>> changes)
     {
         FlushCount++;
+        HashSet<string>? failed = null;
         foreach (var (k, v) in changes)
+        {
+            if (Accepts != null && !Accepts(k, v)) { (failed ??= new()).Add(k); continue; }
             if (v == null) Flushed.Remove(k); else Flushed[k] = v.Value;
+        }
+        return failed ?? NoneFailed;
     }
 }

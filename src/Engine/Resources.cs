@@ -147,13 +147,30 @@ public sealed class AudioClip
     public object? BackendData { get; set; }
 }
 
+/// <summary>A data asset that checks itself after it was read: it mends what it can and says what it mended.</summary>
+public interface ICheckedData
+{
+    /// <summary>Mends values out of their sane ranges; returns a description of what was mended, or null when all was well.
+    /// Throws <see cref="InvalidDataException"/> when the asset cannot be used at all.</summary>
+    string? Check();
+}
+
 /// <summary>
 /// Loads content by resource path. Path P is a file under the content root: <c>P.json</c> for data, sheets and
 /// animations, <c>P.png</c> for sprites, <c>P.wav</c> for audio, or any extension for raw text. A missing or
 /// unreadable resource is "not found" (null), logged once per path, never an exception. Loads are cached.
+/// Every reader checks sizes and lengths before it trusts them (a picture's header, a sound's chunks, a sheet's
+/// rectangles, a file's length), so a damaged file costs at most one pass over its bytes and one WARN line.
 /// </summary>
 public sealed class ResourceManager
 {
+    /// <summary>The largest picture side the game decodes; bigger pictures are refused from their header.</summary>
+    public const int MaxPictureSide = 8192;
+    /// <summary>The largest text or data file the game reads (JSON, the texts table).</summary>
+    public const long MaxTextBytes = 16L << 20;
+    /// <summary>The most frames an animation may have.</summary>
+    public const int MaxFrames = 1024;
+
     private readonly Dictionary<string, object?> _cache = new();
     private readonly HashSet<string> _reported = new();
     private readonly Dictionary<string, Func<Node>> _templates = new();
@@ -179,15 +196,36 @@ public sealed class ResourceManager
 
     /// <summary>The text of P + ext, or null.</summary>
     public string? LoadText(string path, string ext = ".json") =>
-        Cached("text:" + path + ext, () => File.ReadAllText(FileFor(path, ext)), path + ext);
+        Cached("text:" + path + ext, () => ReadText(FileFor(path, ext)), path + ext);
 
-    /// <summary>A JSON data asset deserialised into T, or default when missing or malformed.</summary>
+    /// <summary>A JSON data asset deserialised into T, or default when missing or malformed. An asset that checks
+    /// itself (<see cref="ICheckedData"/>) is checked, and what it mended is logged once.</summary>
     public T? LoadData<T>(string path) where T : class =>
         Cached<T>("data:" + typeof(T).FullName + ":" + path, () =>
         {
-            var text = File.ReadAllText(FileFor(path, ".json"));
-            return JsonSerializer.Deserialize<T>(text, Json) ?? throw new InvalidDataException("empty data asset");
+            var data = ParseData<T>(ReadText(FileFor(path, ".json")), out var mended);
+            if (mended != null) Report(path + ".json", mended);
+            return data;
         }, path + ".json");
+
+    /// <summary>Reads a JSON data asset from its text; <paramref name="mended"/> says what a self-checking asset mended.</summary>
+    /// <exception cref="InvalidDataException">The text is not an asset of this type.</exception>
+    public static T ParseData<T>(string text, out string? mended) where T : class
+    {
+        T data;
+        try { data = JsonSerializer.Deserialize<T>(text, Json) ?? throw new InvalidDataException("empty data asset"); }
+        catch (JsonException ex) { throw new InvalidDataException(ex.Message, ex); }
+        mended = (data as ICheckedData)?.Check();
+        return data;
+    }
+
+    /// <summary>A text file, refused when it is larger than <see cref="MaxTextBytes"/>.</summary>
+    private static string ReadText(string file)
+    {
+        var length = new FileInfo(file).Length;
+        if (length > MaxTextBytes) throw new InvalidDataException($"file of {length} bytes is larger than the {MaxTextBytes} bytes a content file may have");
+        return File.ReadAllText(file);
+    }
 
     /// <summary>A single sprite (the whole PNG at P), or null. Its name is the file name.</summary>
     public Sprite? LoadSprite(string path) =>
@@ -204,33 +242,75 @@ public sealed class ResourceManager
         {
             var file = FileFor(path, ".png");
             var (w, h) = ReadPngSize(file);
-            var tex = new Texture(file, w, h);
-            var doc = JsonSerializer.Deserialize<SheetDoc>(File.ReadAllText(FileFor(path, ".json")), Json)
-                      ?? throw new InvalidDataException("empty sheet description");
-            var list = new List<Sprite>();
-            foreach (var s in doc.Sprites ?? new())
-            {
-                var b = s.Border is { Length: 4 } ? s.Border : new float[4];
-                list.Add(new Sprite(s.Name ?? list.Count.ToString("000"), tex, s.X, s.Y, s.W, s.H, b[0], b[1], b[2], b[3]));
-            }
-            return new SpriteSheet(path, list);
+            var sheet = ParseSheet(path, new Texture(file, w, h), ReadText(FileFor(path, ".json")), out var mended);
+            if (mended != null) Report(path + ".json", mended);
+            return sheet;
         }, path);
+
+    /// <summary>
+    /// A sheet from its description over its texture. Sprites keep their indices: a rectangle that leaves the
+    /// texture is cut to it (an empty one draws nothing), and insets are kept inside their sprite;
+    /// <paramref name="mended"/> says how many were mended.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The text is not a sheet description.</exception>
+    public static SpriteSheet ParseSheet(string path, Texture texture, string json, out string? mended)
+    {
+        SheetDoc doc;
+        try { doc = JsonSerializer.Deserialize<SheetDoc>(json, Json) ?? throw new InvalidDataException("empty sheet description"); }
+        catch (JsonException ex) { throw new InvalidDataException(ex.Message, ex); }
+        var list = new List<Sprite>();
+        var bad = 0;
+        string? firstBad = null;
+        foreach (var s in doc.Sprites ?? new())
+        {
+            if (s == null) { bad++; list.Add(new Sprite(list.Count.ToString("000"), texture, 0, 0, 0, 0)); continue; }
+            var name = s.Name ?? list.Count.ToString("000");
+            var x = Math.Clamp(s.X, 0, texture.Width);
+            var y = Math.Clamp(s.Y, 0, texture.Height);
+            var w = (int)Math.Clamp((long)s.W, 0, texture.Width - x);
+            var h = (int)Math.Clamp((long)s.H, 0, texture.Height - y);
+            var b = s.Border is { Length: 4 } && s.Border.All(float.IsFinite) ? s.Border : new float[4];
+            float l = Math.Clamp(b[0], 0, w), t = Math.Clamp(b[1], 0, h);
+            float r = Math.Clamp(b[2], 0, w - l), bo = Math.Clamp(b[3], 0, h - t);
+            if (x != s.X || y != s.Y || w != s.W || h != s.H || l != b[0] || t != b[1] || r != b[2] || bo != b[3] || (s.Border != null && s.Border.Length != 4))
+            {
+                bad++;
+                firstBad ??= name;
+            }
+            list.Add(new Sprite(name, texture, x, y, w, h, l, t, r, bo));
+        }
+        mended = bad == 0 ? null : $"{bad} sprite rectangles leave the {texture.Width}x{texture.Height} picture or have bad insets (first '{firstBad}'); cut to fit";
+        return new SpriteSheet(path, list);
+    }
 
     /// <summary>A frame animation (P.json listing frame sprites in P's folder), or null.</summary>
     public FrameAnimation? LoadAnimation(string path) =>
         Cached("anim:" + path, () =>
         {
-            var doc = JsonSerializer.Deserialize<AnimDoc>(File.ReadAllText(FileFor(path, ".json")), Json);
-            if (doc?.Frames == null || doc.Frames.Count == 0) throw new InvalidDataException("animation without frames");
+            var (fps, names) = ParseAnimation(ReadText(FileFor(path, ".json")));
             var folder = path.Contains('/') ? path[..path.LastIndexOf('/')] : "";
             var frames = new List<Sprite>();
-            foreach (var f in doc.Frames)
+            foreach (var f in names)
             {
                 var sp = LoadSprite(folder.Length > 0 ? folder + "/" + f : f) ?? throw new FileNotFoundException("frame " + f);
                 frames.Add(sp);
             }
-            return new FrameAnimation(path, doc.Fps, frames);
+            return new FrameAnimation(path, fps, frames);
         }, path);
+
+    /// <summary>An animation description: its frame rate (0 when unset or not sane) and frame names.</summary>
+    /// <exception cref="InvalidDataException">Not a description, no frames, more than <see cref="MaxFrames"/>, or an empty frame name.</exception>
+    public static (float Fps, IReadOnlyList<string> Frames) ParseAnimation(string json)
+    {
+        AnimDoc? doc;
+        try { doc = JsonSerializer.Deserialize<AnimDoc>(json, Json); }
+        catch (JsonException ex) { throw new InvalidDataException(ex.Message, ex); }
+        if (doc?.Frames == null || doc.Frames.Count == 0) throw new InvalidDataException("animation without frames");
+        if (doc.Frames.Count > MaxFrames) throw new InvalidDataException($"animation of {doc.Frames.Count} frames (at most {MaxFrames})");
+        if (doc.Frames.Any(string.IsNullOrWhiteSpace)) throw new InvalidDataException("animation with an empty frame name");
+        var fps = float.IsFinite(doc.Fps) && doc.Fps > 0 && doc.Fps <= 240 ? doc.Fps : 0;
+        return (fps, doc.Frames);
+    }
 
     /// <summary>An audio clip (P.wav), or null.</summary>
     public AudioClip? LoadAudio(string path) =>
@@ -281,41 +361,92 @@ public sealed class ResourceManager
         !System.IO.Path.IsPathRooted(path) && !path.Replace('\\', '/').Split('/').Contains("..");
 
     /// <summary>Reads the width and height from a PNG file's header.</summary>
+    /// <exception cref="InvalidDataException">Not a PNG, or a picture side outside 1..<see cref="MaxPictureSide"/>.</exception>
     public static (int Width, int Height) ReadPngSize(string file)
     {
         Span<byte> head = stackalloc byte[24];
         using var fs = File.OpenRead(file);
-        if (fs.Read(head) != 24 || head[0] != 0x89 || head[1] != 'P' || head[2] != 'N' || head[3] != 'G')
+        var n = fs.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        return PngSize(head[..n]);
+    }
+
+    private static ReadOnlySpan<byte> PngSignature => new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A };
+
+    /// <summary>The picture size from the first 24 bytes of a PNG (signature, then the IHDR chunk).</summary>
+    /// <exception cref="InvalidDataException">Not a PNG, or a picture side outside 1..<see cref="MaxPictureSide"/>.</exception>
+    public static (int Width, int Height) PngSize(ReadOnlySpan<byte> head)
+    {
+        if (head.Length < 24 || !head[..8].SequenceEqual(PngSignature) || !head[12..16].SequenceEqual("IHDR"u8))
             throw new InvalidDataException("not a PNG file");
-        return (BinaryPrimitives.ReadInt32BigEndian(head[16..]), BinaryPrimitives.ReadInt32BigEndian(head[20..]));
+        var w = BinaryPrimitives.ReadUInt32BigEndian(head[16..]);
+        var h = BinaryPrimitives.ReadUInt32BigEndian(head[20..]);
+        if (w == 0 || h == 0) throw new InvalidDataException($"picture of {w}x{h} pixels is empty");
+        if (w > MaxPictureSide || h > MaxPictureSide)
+            throw new InvalidDataException($"picture of {w}x{h} pixels is larger than {MaxPictureSide} pixels a side; not decoded");
+        return ((int)w, (int)h);
     }
 
     /// <summary>Reads duration, sample rate and channel count of a PCM WAV file.</summary>
+    /// <exception cref="InvalidDataException">Not a WAV, or a chunk size that does not fit the file.</exception>
     public static (double Duration, int SampleRate, int Channels) ReadWavInfo(string file)
     {
         using var fs = File.OpenRead(file);
-        using var br = new BinaryReader(fs);
-        if (new string(br.ReadChars(4)) != "RIFF") throw new InvalidDataException("not a WAV file");
-        br.ReadInt32();
-        if (new string(br.ReadChars(4)) != "WAVE") throw new InvalidDataException("not a WAV file");
+        return ReadWavInfo(fs, out _);
+    }
+
+    /// <summary>
+    /// Reads duration, sample rate and channel count of a PCM WAV stream. Each chunk's size is checked against
+    /// what is left of the stream before the reader moves past it, so every step moves forward by at least the
+    /// eight bytes of a chunk header: <paramref name="steps"/> (the chunks visited) is at most the stream's length / 8.
+    /// </summary>
+    /// <exception cref="InvalidDataException">Not a WAV, a format that is not sane, or a chunk size that does not fit.</exception>
+    public static (double Duration, int SampleRate, int Channels) ReadWavInfo(Stream fs, out int steps)
+    {
+        steps = 0;
+        var length = fs.Length;
+        Span<byte> head = stackalloc byte[12];
+        if (fs.ReadAtLeast(head, 12, throwOnEndOfStream: false) < 12 || !head[..4].SequenceEqual("RIFF"u8) || !head[8..12].SequenceEqual("WAVE"u8))
+            throw new InvalidDataException("not a WAV file");
         int rate = 0, channels = 0, bits = 0;
-        while (fs.Position + 8 <= fs.Length)
+        Span<byte> chunk = stackalloc byte[8];
+        Span<byte> fmt = stackalloc byte[16];
+        var pos = 12L;
+        while (pos + 8 <= length)
         {
-            var id = new string(br.ReadChars(4));
-            var size = br.ReadInt32();
-            if (id == "fmt ")
+            steps++;
+            fs.Position = pos;
+            if (fs.ReadAtLeast(chunk, 8, throwOnEndOfStream: false) < 8) break;
+            var id = chunk[..4];
+            var size = BinaryPrimitives.ReadUInt32LittleEndian(chunk[4..]);
+            var body = pos + 8;
+            var left = length - body;
+            if (id.SequenceEqual("data"u8))
             {
-                br.ReadInt16(); channels = br.ReadInt16(); rate = br.ReadInt32(); br.ReadInt32(); br.ReadInt16(); bits = br.ReadInt16();
-                fs.Position += size - 16;
+                if (rate <= 0 || channels <= 0 || bits <= 0) throw new InvalidDataException("WAV data before its format");
+                if (size > left) throw new InvalidDataException($"WAV data chunk of {size} bytes, only {left} in the file");
+                return (size / ((double)rate * channels * (bits / 8)), rate, channels);
             }
-            else if (id == "data")
+            if (size > left) throw new InvalidDataException($"WAV chunk '{Ascii(id)}' of {size} bytes, only {left} left in the file");
+            if (id.SequenceEqual("fmt "u8))
             {
-                if (rate <= 0 || channels <= 0 || bits <= 0) throw new InvalidDataException("WAV data before format");
-                return (size / (double)(rate * channels * (bits / 8)), rate, channels);
+                if (size < 16) throw new InvalidDataException($"WAV format chunk of {size} bytes");
+                if (fs.ReadAtLeast(fmt, 16, throwOnEndOfStream: false) < 16) throw new InvalidDataException("WAV format chunk cut short");
+                channels = BinaryPrimitives.ReadInt16LittleEndian(fmt[2..]);
+                rate = BinaryPrimitives.ReadInt32LittleEndian(fmt[4..]);
+                bits = BinaryPrimitives.ReadInt16LittleEndian(fmt[14..]);
+                if (channels is < 1 or > 8 || rate is < 1000 or > 384_000 || bits is not (8 or 16 or 24 or 32))
+                    throw new InvalidDataException($"WAV format of {channels} channels, {rate} Hz, {bits} bits");
             }
-            else fs.Position += size + (size & 1);
+            pos = body + size + (size & 1);
         }
         throw new InvalidDataException("WAV without data");
+
+        static string Ascii(ReadOnlySpan<byte> id)
+        {
+            Span<char> c = stackalloc char[4];
+            for (var i = 0; i < 4; i++) c[i] = id[i] is >= 32 and < 127 ? (char)id[i] : '?';
+            return new string(c);
+        }
     }
 
     private sealed class SheetDoc { public List<SheetSprite>? Sprites { get; set; } }

@@ -6,7 +6,7 @@ namespace BexaRuved.Engine;
 /// The engine: the scene tree and every system, stepped one frame at a time by a host. Each frame runs in this
 /// fixed order: clock, input, scene loads, behaviour starts, routines, behaviour updates, frame animations, tweens,
 /// triggers, then the flat draw list is built. After the host has drawn it calls <see cref="EndFrame"/>, which
-/// serves frame captures and routines waiting for the end of the frame. Nothing here touches a device, a static
+/// runs the routines waiting for the end of the frame. Nothing here touches a device, a static
 /// clock or static input: the host supplies them.
 /// </summary>
 public sealed class Runtime
@@ -14,8 +14,8 @@ public sealed class Runtime
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _toStart = new();
     private readonly HashSet<Image> _animated = new();
-    private readonly List<Action<FrameImage>> _captures = new();
     private readonly DrawList _draw = new();
+    private readonly Dictionary<Type, object> _services = new();
     private Dictionary<Node, int>? _order;
     private bool _inFrame;
 
@@ -77,6 +77,15 @@ public sealed class Runtime
     /// <summary>Number of live behaviours.</summary>
     public int BehaviourCount => _behaviours.Count;
 
+    /// <summary>
+    /// Keeps the run's one object of type <typeparamref name="T"/> (the game's text table, its settings). The game sets
+    /// its objects when it registers its scenes and only reads them afterwards, so no state is shared between runs.
+    /// </summary>
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    /// <summary>The run's object of type <typeparamref name="T"/>, or null when none was set.</summary>
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
     /// <summary>Screen pixels to world units.</summary>
     public Vector2 ScreenToWorld(Vector2 screen) => Screen.ScreenToWorld(screen);
 
@@ -104,25 +113,11 @@ public sealed class Runtime
         _inFrame = false;
     }
 
-    /// <summary>Called by the host after it drew the frame: serves captures, then end-of-frame routines.</summary>
-    /// <param name="readPixels">Reads the drawn frame; null where the host cannot.</param>
-    public void EndFrame(Func<FrameImage?>? readPixels)
-    {
-        if (_captures.Count > 0)
-        {
-            var image = readPixels?.Invoke() ?? new FrameImage(Screen.Width, Screen.Height, new byte[Screen.Width * Screen.Height * 4]);
-            var list = _captures.ToArray();
-            _captures.Clear();
-            foreach (var c in list)
-            {
-                try { c(image); } catch (Exception ex) { Log.Error($"Frame capture handler failed: {ex}"); }
-            }
-        }
-        Routines.StepEndOfFrame();
-    }
-
-    /// <summary>Asks for the pixels of the current frame once it has been drawn.</summary>
-    public void CaptureFrame(Action<FrameImage> onCaptured) => _captures.Add(onCaptured);
+    /// <summary>
+    /// Called by the host after it drew the frame: runs the routines waiting for the end of the frame (a capture
+    /// reads the drawn canvas back from there, through the game's capture seam).
+    /// </summary>
+    public void EndFrame() => Routines.StepEndOfFrame();
 
     /// <summary>The host reports the application going to or coming from the background.</summary>
     public void SetPaused(bool paused)
@@ -258,12 +253,23 @@ public sealed class Runtime
     private void BuildDrawList()
     {
         _draw.Clear();
-        Emit(Root, Matrix3x2.Identity, 1f, null);
+        Emit(_draw, Root, Matrix3x2.Identity, 1f, null, null);
     }
 
-    private void Emit(Node n, Matrix3x2 parentWorld, float parentAlpha, ClipRect? clip)
+    /// <summary>
+    /// Builds into <paramref name="target"/> the draw list of the scene as it stands, leaving out the subtrees of
+    /// <paramref name="leaveOut"/> (a capture that must not show the controls drawn over the picture).
+    /// </summary>
+    public void BuildDrawList(DrawList target, IReadOnlyCollection<Node>? leaveOut = null)
+    {
+        target.Clear();
+        Emit(target, Root, Matrix3x2.Identity, 1f, null, leaveOut is { Count: > 0 } ? leaveOut : null);
+    }
+
+    private void Emit(DrawList list, Node n, Matrix3x2 parentWorld, float parentAlpha, ClipRect? clip, IReadOnlyCollection<Node>? leaveOut)
     {
         if (!n.ActiveInHierarchy) return;
+        if (leaveOut != null && leaveOut.Contains(n)) return;
         var world = n.LocalMatrix * parentWorld;
         var alpha = parentAlpha * n.Alpha;
         if (alpha <= 0) return;
@@ -272,8 +278,8 @@ public sealed class Runtime
         {
             var c = comps[i];
             if (!c.IsLive) continue;
-            if (c is Image img) EmitImage(n, img, world, alpha, clip);
-            else if (c is TextLabel t) EmitText(n, t, world, alpha, clip);
+            if (c is Image img) EmitImage(list, n, img, world, alpha, clip);
+            else if (c is TextLabel t) EmitText(list, n, t, world, alpha, clip);
         }
         var children = n.Children;
         if (children.Count == 0) return;
@@ -283,24 +289,24 @@ public sealed class Runtime
             var r = RectIn(n, world);
             childClip = clip == null ? r : clip.Value.Intersect(r);
         }
-        for (var i = 0; i < children.Count; i++) Emit(children[i], world, alpha, childClip);
+        for (var i = 0; i < children.Count; i++) Emit(list, children[i], world, alpha, childClip, leaveOut);
     }
 
-    private void EmitImage(Node n, Image img, Matrix3x2 world, float alpha, ClipRect? clip)
+    private void EmitImage(DrawList list, Node n, Image img, Matrix3x2 world, float alpha, ClipRect? clip)
     {
         var color = img.Color;
         color = color with { A = color.A * alpha };
         if (color.A <= 0) return;
         var (min, max) = n.LocalRect;
         var sp = img.Sprite;
-        if (sp == null) { Quad(null, 0, 0, 0, 0, min, max, world, color, clip); return; }
+        if (sp == null) { Quad(list, null, 0, 0, 0, 0, min, max, world, color, clip); return; }
         switch (img.DrawMode)
         {
             case ImageDrawMode.Sliced when sp.HasBorder:
-                EmitSliced(sp, min, max, world, color, clip, img.PixelScale);
+                EmitSliced(list, sp, min, max, world, color, clip, img.PixelScale);
                 break;
             case ImageDrawMode.Tiled:
-                EmitTiled(sp, min, max, world, color, clip, img.PixelScale);
+                EmitTiled(list, sp, min, max, world, color, clip, img.PixelScale);
                 break;
             default:
                 if (img.PreserveAspect && sp.Width > 0 && sp.Height > 0)
@@ -311,12 +317,12 @@ public sealed class Runtime
                     var c = (min + max) / 2;
                     min = c - s / 2; max = c + s / 2;
                 }
-                Quad(sp.Texture, sp.X, sp.Y, sp.X + sp.Width, sp.Y + sp.Height, min, max, world, color, clip);
+                Quad(list, sp.Texture, sp.X, sp.Y, sp.X + sp.Width, sp.Y + sp.Height, min, max, world, color, clip);
                 break;
         }
     }
 
-    private void EmitSliced(Sprite sp, Vector2 min, Vector2 max, Matrix3x2 world, Color4 color, ClipRect? clip, float scale)
+    private void EmitSliced(DrawList list, Sprite sp, Vector2 min, Vector2 max, Matrix3x2 world, Color4 color, ClipRect? clip, float scale)
     {
         float l = sp.BorderLeft * scale, r = sp.BorderRight * scale, t = sp.BorderTop * scale, b = sp.BorderBottom * scale;
         var w = max.X - min.X; var h = max.Y - min.Y;
@@ -330,16 +336,16 @@ public sealed class Runtime
             for (var xi = 0; xi < 3; xi++)
             {
                 if (xs[xi + 1] - xs[xi] <= 0 || ys[yi + 1] - ys[yi] <= 0) continue;
-                Quad(sp.Texture, us[xi], vs[yi + 1], us[xi + 1], vs[yi], new Vector2(xs[xi], ys[yi]), new Vector2(xs[xi + 1], ys[yi + 1]), world, color, clip);
+                Quad(list, sp.Texture, us[xi], vs[yi + 1], us[xi + 1], vs[yi], new Vector2(xs[xi], ys[yi]), new Vector2(xs[xi + 1], ys[yi + 1]), world, color, clip);
             }
     }
 
-    private void EmitTiled(Sprite sp, Vector2 min, Vector2 max, Matrix3x2 world, Color4 color, ClipRect? clip, float scale)
+    private void EmitTiled(DrawList list, Sprite sp, Vector2 min, Vector2 max, Matrix3x2 world, Color4 color, ClipRect? clip, float scale)
     {
         var tw = sp.Width * scale; var th = sp.Height * scale;
         if (tw <= 0 || th <= 0) return;
         var nx = (int)Math.Ceiling((max.X - min.X) / tw); var ny = (int)Math.Ceiling((max.Y - min.Y) / th);
-        if ((long)nx * ny > 20000) { Quad(sp.Texture, sp.X, sp.Y, sp.X + sp.Width, sp.Y + sp.Height, min, max, world, color, clip); return; }
+        if ((long)nx * ny > 20000) { Quad(list, sp.Texture, sp.X, sp.Y, sp.X + sp.Width, sp.Y + sp.Height, min, max, world, color, clip); return; }
         for (var yi = 0; yi < ny; yi++)
             for (var xi = 0; xi < nx; xi++)
             {
@@ -347,13 +353,13 @@ public sealed class Runtime
                 var x1 = Math.Min(x0 + tw, max.X); var y1 = Math.Min(y0 + th, max.Y);
                 var fu = (x1 - x0) / tw; var fv = (y1 - y0) / th;
                 // Tiles start at the bottom-left; a cut tile keeps its left and bottom part.
-                Quad(sp.Texture, sp.X, sp.Y + sp.Height * (1 - fv), sp.X + sp.Width * fu, sp.Y + sp.Height, new Vector2(x0, y0), new Vector2(x1, y1), world, color, clip);
+                Quad(list, sp.Texture, sp.X, sp.Y + sp.Height * (1 - fv), sp.X + sp.Width * fu, sp.Y + sp.Height, new Vector2(x0, y0), new Vector2(x1, y1), world, color, clip);
             }
     }
 
-    private void Quad(Texture? tex, float sl, float st, float sr, float sb, Vector2 min, Vector2 max, Matrix3x2 world, Color4 color, ClipRect? clip)
+    private void Quad(DrawList list, Texture? tex, float sl, float st, float sr, float sb, Vector2 min, Vector2 max, Matrix3x2 world, Color4 color, ClipRect? clip)
     {
-        ref var it = ref _draw.Add();
+        ref var it = ref list.Add();
         it.Kind = DrawKind.Quad;
         it.Texture = tex;
         it.SrcLeft = sl; it.SrcTop = st; it.SrcRight = sr; it.SrcBottom = sb;
@@ -365,13 +371,13 @@ public sealed class Runtime
         it.Clip = clip;
     }
 
-    private void EmitText(Node n, TextLabel t, Matrix3x2 world, float alpha, ClipRect? clip)
+    private void EmitText(DrawList list, Node n, TextLabel t, Matrix3x2 world, float alpha, ClipRect? clip)
     {
         if (string.IsNullOrEmpty(t.Text) && t.CaretIndex < 0) return;
         var color = t.Color with { A = t.Color.A * alpha };
         if (color.A <= 0) return;
         var (min, max) = n.LocalRect;
-        ref var it = ref _draw.Add();
+        ref var it = ref list.Add();
         it.Kind = DrawKind.Text;
         it.Text = t;
         it.FontSize = t.EffectiveFontSize(TextMeasurer);

@@ -38,6 +38,9 @@ public sealed class TextField : Behaviour, IPointerClickHandler
     /// <summary>Whether line breaks may be typed.</summary>
     public bool MultiLine { get; set; }
 
+    /// <summary>Whether only the digits 0 to 9 may be typed or pasted (other characters are dropped).</summary>
+    public bool DigitsOnly { get; set; }
+
     /// <summary>True while the field has the keyboard.</summary>
     public bool IsFocused => Runtime?.Input.FocusedField == this;
 
@@ -108,6 +111,8 @@ public sealed class TextField : Behaviour, IPointerClickHandler
 
     internal bool HandleKey(Key key, KeyModifiers mods)
     {
+        // Moving between fields and turning pages belong to the screen, not to the text.
+        if (key is Key.Tab or Key.PageUp or Key.PageDown) return false;
         switch (key)
         {
             case Key.Enter when MultiLine && mods == KeyModifiers.Shift: InsertText("\n"); break;
@@ -206,6 +211,7 @@ public sealed class TextField : Behaviour, IPointerClickHandler
             if (ch == '\n') { if (MultiLine) sb.Append('\n'); else sb.Append(' '); continue; }
             if (ch == '\t') { sb.Append(' '); continue; }
             if (char.IsControl(ch)) continue;
+            if (DigitsOnly && ch is < '0' or > '9') continue;
             sb.Append(ch);
         }
         return sb.ToString();

@@ -57,19 +57,19 @@ public sealed class Tween
     internal Tween(Node target, TweenProperty property) { Target = target; Property = property; }
 
     /// <summary>The node driven.</summary>
-    public Node Target { get; }
+    internal Node Target { get; }
 
     /// <summary>The property driven.</summary>
-    public TweenProperty Property { get; }
+    internal TweenProperty Property { get; }
 
     /// <summary>Duration in seconds.</summary>
-    public double Duration { get; internal set; }
+    internal double Duration { get; set; }
 
     /// <summary>The ease.</summary>
-    public Ease Ease { get; internal set; }
+    internal Ease Ease { get; set; }
 
     /// <summary>True when driven by unscaled time.</summary>
-    public bool Unscaled { get; internal set; }
+    internal bool Unscaled { get; set; }
 
     /// <summary>Called once when the end value has been applied.</summary>
     public Action? Completed { get; set; }
@@ -79,6 +79,12 @@ public sealed class Tween
 
     /// <summary>Sets the completion callback; returns this tween.</summary>
     public Tween OnComplete(Action callback) { Completed = callback; return this; }
+
+    /// <summary>Jumps to the end value at once and fires the completion callback, as if the time had run out.</summary>
+    public void Finish()
+    {
+        if (IsActive) System?.FinishNow(this);
+    }
 
     /// <summary>Stops the tween where it is; the completion callback does not fire.</summary>
     public void Kill()
@@ -120,9 +126,6 @@ public sealed class TweenSystem
         foreach (var t in _tweens.ToArray()) if (t.Target == node) t.Kill();
     }
 
-    /// <summary>The running tween of that property on that node, or null.</summary>
-    public Tween? Find(Node node, TweenProperty property) => _byKey.TryGetValue((node, property), out var t) ? t : null;
-
     private Tween Start(Node node, TweenProperty property, Vector2 to, double duration, Ease ease, bool unscaled)
     {
         if (_byKey.TryGetValue((node, property), out var old)) old.Kill();
@@ -151,19 +154,21 @@ public sealed class TweenSystem
             if (t.Target.IsDestroyed) { t.Kill(); continue; }
             var elapsed = _clock.Now(t.Unscaled) - t.StartTime;
             var n = t.Duration <= 0 ? 1 : elapsed / t.Duration;
-            if (n >= 1 - 1e-9)
-            {
-                Write(t.Target, t.Property, t.To);
-                t.Kill();
-                try { t.Completed?.Invoke(); }
-                catch (Exception ex) { Log.Error($"Tween completion on '{t.Target.Name}' failed: {ex}"); }
-            }
+            if (n >= 1 - 1e-9) FinishNow(t);
             else
             {
                 var p = (float)Easing.Evaluate(t.Ease, n);
                 Write(t.Target, t.Property, t.From + (t.To - t.From) * p);
             }
         }
+    }
+
+    internal void FinishNow(Tween t)
+    {
+        Write(t.Target, t.Property, t.To);
+        t.Kill();
+        try { t.Completed?.Invoke(); }
+        catch (Exception ex) { Log.Error($"Tween completion on '{t.Target.Name}' failed: {ex}"); }
     }
 
     internal void KillOwnedBy(Node node) => KillAll(node);

@@ -88,8 +88,7 @@ public static class Decor
                     for (int i = 0; i < cols.Length; i++)
                     {
                         float r = 90 - i * 11;
-                        using var arc = new SKPath();
-                        arc.AddArc(new SKRect(-r, -r - 20, r, r - 20), 180, 180);
+                        using var arc = P.Arc(new SKRect(-r, -r - 20, r, r - 20), 180, 180);
                         using var sp = Ink.StrokePaint(Col.Hex(cols[i]), 11);
                         sp.StrokeCap = SKStrokeCap.Butt;
                         c.DrawPath(arc, sp);

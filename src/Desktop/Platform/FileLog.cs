@@ -4,8 +4,9 @@ namespace BexaRuved.Desktop.Platform;
 
 /// <summary>
 /// The log file <see cref="FileName"/> in the data folder. Each run appends; a file grown past
-/// <see cref="MaxBytes"/> is moved to "bexaruved.log.1" at start (replacing the previous one). Lines are flushed
-/// as they are written, so the log survives a crash.
+/// <see cref="MaxBytes"/> is moved to "bexaruved.log.1" at start (replacing the previous one). Every line goes to
+/// the file as it is written (no buffer), so the log survives a crash; a line that cannot be written (a full
+/// disk) is dropped, and neither writing nor closing ever throws.
 /// </summary>
 public sealed class FileLog : IDisposable
 {
@@ -14,10 +15,11 @@ public sealed class FileLog : IDisposable
     /// <summary>Size above which the log is rotated at start.</summary>
     public const long MaxBytes = 2 * 1024 * 1024;
 
+    private static readonly UTF8Encoding Utf8 = new(false);
     private readonly object _gate = new();
-    private StreamWriter? _writer;
+    private FileStream? _file;
 
-    /// <summary>Opens the log in <paramref name="folder"/> (created when missing).</summary>
+    /// <summary>Opens the log in <paramref name="folder"/> (created when missing). Throws only when the file cannot be opened at all.</summary>
     public FileLog(string folder)
     {
         Directory.CreateDirectory(folder);
@@ -27,9 +29,9 @@ public sealed class FileLog : IDisposable
             var info = new FileInfo(FilePath);
             if (info.Exists && info.Length > MaxBytes) File.Move(FilePath, FilePath + ".1", overwrite: true);
         }
-        catch (IOException) { }
-        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        // No buffer of our own: a buffered line would be written again (and fail again) when the file closes.
+        _file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
     }
 
     /// <summary>The log file.</summary>
@@ -38,19 +40,34 @@ public sealed class FileLog : IDisposable
     /// <summary>Also echoes every line to the standard error stream.</summary>
     public bool Echo { get; set; }
 
-    /// <summary>Writes one line.</summary>
+    /// <summary>Lines that could not be written to the file.</summary>
+    public int Dropped { get; private set; }
+
+    /// <summary>Writes one line; a line the file cannot take is dropped.</summary>
     public void Write(string line)
     {
         lock (_gate)
         {
-            try { _writer?.WriteLine(line); } catch (IOException) { }
-            if (Echo) Console.Error.WriteLine(line);
+            if (_file != null)
+            {
+                try { _file.Write(Utf8.GetBytes(line + "\n")); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException) { Dropped++; }
+            }
+            if (Echo)
+            {
+                try { Console.Error.WriteLine(line); } catch (IOException) { }
+            }
         }
     }
 
-    /// <summary>Closes the file.</summary>
+    /// <summary>Closes the file; never throws.</summary>
     public void Dispose()
     {
-        lock (_gate) { _writer?.Dispose(); _writer = null; }
+        lock (_gate)
+        {
+            try { _file?.Dispose(); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            _file = null;
+        }
     }
 }

@@ -14,11 +14,6 @@ namespace BexaRuved.Desktop.Platform;
 internal static unsafe partial class Sdl
 {
     private const string Lib = "SDL2";
-    private const uint TextEditingEvent = 0x302;
-    private const uint MouseMotionEvent = 0x400;
-    private const uint MouseButtonDownEvent = 0x401;
-    private const uint MouseButtonUpEvent = 0x402;
-    private const byte LeftButton = 1;
 
     static Sdl()
     {
@@ -81,6 +76,66 @@ internal static unsafe partial class Sdl
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
+    [LibraryImport(Lib, EntryPoint = "SDL_ShowSimpleMessageBox")]
+    private static partial int ShowSimpleMessageBoxRaw(uint flags, byte* title, byte* message, IntPtr window);
+
+    private const uint MessageBoxWarning = 0x20;
+
+    /// <summary>
+    /// Shows a small warning window with one button, where there is a display to show it on, and waits until the
+    /// player closes it (at most <paramref name="maxWait"/>, so nothing hangs when no one is there). False when no
+    /// window could be shown.
+    /// </summary>
+    public static bool ShowMessage(string title, string message, TimeSpan maxWait)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return false;
+        var shown = false;
+        var t = new Thread(() =>
+        {
+            try
+            {
+                var tb = Encoding.UTF8.GetBytes(title + "\0");
+                var mb = Encoding.UTF8.GetBytes(message + "\0");
+                fixed (byte* a = tb)
+                fixed (byte* b = mb)
+                    shown = ShowSimpleMessageBoxRaw(MessageBoxWarning, a, b, IntPtr.Zero) == 0;
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
+        }) { IsBackground = true, Name = "message window" };
+        t.Start();
+        return t.Join(maxWait) ? shown : true;
+    }
+
+    [LibraryImport(Lib, EntryPoint = "SDL_GetCurrentVideoDriver")]
+    private static partial IntPtr GetCurrentVideoDriverRaw();
+
+    /// <summary>The video driver SDL runs on ("x11", "wayland", "offscreen", …), or null when SDL is not reachable or has none.</summary>
+    public static string? VideoDriver()
+    {
+        try
+        {
+            var p = GetCurrentVideoDriverRaw();
+            return p == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(p);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
+    /// <summary>True when SDL fell back to a driver without a visible window although none was asked for.</summary>
+    public static bool RunsWithoutDisplay(string? driver, string? requested) =>
+        driver is "offscreen" or "dummy" or "evdev" && !string.Equals(requested, driver, StringComparison.OrdinalIgnoreCase);
+
+    [LibraryImport(Lib, EntryPoint = "SDL_PumpEvents")]
+    private static partial void PumpEventsRaw();
+
+    /// <summary>Reads the window system's pending events into SDL's queue (the event watch sees each one now).</summary>
+    public static void PumpEvents()
+    {
+        if (!_watching) return;
+        try { PumpEventsRaw(); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
     [LibraryImport(Lib, EntryPoint = "SDL_AddEventWatch")]
     private static partial void AddEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userdata);
 
@@ -107,21 +162,16 @@ internal static unsafe partial class Sdl
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return null; }
     }
 
-    /// <summary>What the host takes from SDL's event stream itself, in the order it happened.</summary>
-    public enum EventKind { Composition, PointerDown, PointerMove, PointerUp }
-
-    /// <summary>One event: a composition text, or a left-button press, move or release at window pixels.</summary>
-    public readonly record struct Event(EventKind Kind, string Text = "", int X = 0, int Y = 0);
-
-    private static readonly ConcurrentQueue<Event> Events = new();
+    private static readonly ConcurrentQueue<HostEvent> Events = new();
     private static bool _watching;
 
     /// <summary>True once the event watch is installed (pointer events then come from <see cref="TakeEvents"/>).</summary>
     public static bool Watching => _watching;
 
     /// <summary>
-    /// Starts listening for input-method compositions and left-button presses, moves and releases (every one of
-    /// them, also a press and release quicker than a frame); returns false when SDL is not reachable.
+    /// Starts listening for typed text, input-method compositions, window changes and left-button presses, moves and
+    /// releases (every one of them, in order, also a press and release quicker than a frame); returns false when SDL
+    /// is not reachable.
     /// </summary>
     public static bool Watch()
     {
@@ -133,15 +183,15 @@ internal static unsafe partial class Sdl
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
-            Log.Warn($"Input-method composition is not shown: {ex.Message}");
+            Log.Warn($"SDL's event stream is not reachable: keys and typed text are not received, clicks are polled: {ex.Message}");
         }
         return _watching;
     }
 
     /// <summary>The events reported since the last call, in order.</summary>
-    public static List<Event> TakeEvents()
+    public static List<HostEvent> TakeEvents()
     {
-        var list = new List<Event>();
+        var list = new List<HostEvent>();
         while (Events.TryDequeue(out var e)) list.Add(e);
         return list;
     }
@@ -151,29 +201,8 @@ internal static unsafe partial class Sdl
     {
         try
         {
-            var b = (byte*)ev;
-            switch (*(uint*)b)
-            {
-                case TextEditingEvent:
-                {
-                    // SDL_TextEditingEvent: type, timestamp, windowID (3 × Uint32), char text[32], start, length.
-                    var text = b + 12;
-                    var n = 0;
-                    while (n < 32 && text[n] != 0) n++;
-                    Events.Enqueue(new Event(EventKind.Composition, Encoding.UTF8.GetString(text, n)));
-                    break;
-                }
-                case MouseButtonDownEvent or MouseButtonUpEvent:
-                    // SDL_MouseButtonEvent: type, timestamp, windowID, which (4 × Uint32), button, state, clicks,
-                    // padding (4 × Uint8), x, y (Sint32).
-                    if (b[16] == LeftButton)
-                        Events.Enqueue(new Event(*(uint*)b == MouseButtonDownEvent ? EventKind.PointerDown : EventKind.PointerUp, "", *(int*)(b + 20), *(int*)(b + 24)));
-                    break;
-                case MouseMotionEvent:
-                    // SDL_MouseMotionEvent: type, timestamp, windowID, which, state (5 × Uint32), x, y (Sint32), …
-                    Events.Enqueue(new Event(EventKind.PointerMove, "", *(int*)(b + 20), *(int*)(b + 24)));
-                    break;
-            }
+            // Every SDL event is 56 bytes long.
+            if (HostEvent.Decode(new ReadOnlySpan<byte>((void*)ev, HostEvent.SdlEventSize)) is { } e) Events.Enqueue(e);
         }
         catch
         {

@@ -33,6 +33,9 @@ public sealed class DrawListRenderer : IDisposable
     private long _frames;
 
     /// <summary>Creates the renderer on a device, drawing text with <paramref name="text"/>.</summary>
+    /// <summary>Called after a text picture was made and uploaded (the slow step of a frame that shows new text).</summary>
+    public Action? NewTextPicture { get; set; }
+
     public DrawListRenderer(GraphicsDevice device, SkiaTextRenderer text)
     {
         _device = device;
@@ -128,6 +131,7 @@ public sealed class DrawListRenderer : IDisposable
                 tex.SetData(image.Pixels);
                 image.RendererData = tex;
                 Uploads++;
+                NewTextPicture?.Invoke();
             }
             var tint = image.Request.Tintable ? it.Color : new Color4(1, 1, 1, it.Color.A);
             Emit(tex, scissor, P(image.X, image.Y + image.H), P(image.X + image.W, image.Y + image.H), P(image.X + image.W, image.Y), P(image.X, image.Y),
@@ -236,28 +240,11 @@ public sealed class DrawListRenderer : IDisposable
 
     private Texture2D? Decode(string file)
     {
-        using var codec = SKCodec.Create(file);
-        if (codec == null)
-        {
-            if (_badFiles.Add(file)) Log.Warn($"Cannot decode image '{file}'.");
-            return null;
-        }
-        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var pixels = new byte[info.BytesSize];
-        unsafe
-        {
-            fixed (byte* p = pixels)
-            {
-                var result = codec.GetPixels(info, (IntPtr)p);
-                if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput))
-                {
-                    if (_badFiles.Add(file)) Log.Warn($"Cannot decode image '{file}': {result}.");
-                    return null;
-                }
-            }
-        }
-        var tex = new Texture2D(_device, info.Width, info.Height, false, SurfaceFormat.Color);
-        tex.SetData(pixels);
+        var picture = PictureFile.Decode(file, out var problem);
+        if (problem != null && _badFiles.Add(file)) Log.Warn(problem);
+        if (picture == null) return null;
+        var tex = new Texture2D(_device, picture.Value.Width, picture.Value.Height, false, SurfaceFormat.Color);
+        tex.SetData(picture.Value.Premultiplied);
         return tex;
     }
 

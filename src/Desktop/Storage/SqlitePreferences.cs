@@ -4,27 +4,36 @@ using Microsoft.Data.Sqlite;
 
 namespace BexaRuved.Desktop.Storage;
 
+/// <summary>The store cannot be opened at all (a full disk, no permission); the game cannot keep anything.</summary>
+public sealed class StoreUnavailableException(string message, bool noSpace, Exception? inner = null) : Exception(message, inner)
+{
+    /// <summary>True when the disk is full.</summary>
+    public bool NoSpace { get; } = noSpace;
+}
+
 /// <summary>
 /// The preferences store on disk: one SQLite database with a table of (key, kind, value). Everything is read
 /// into memory when the store opens; a flush writes every pending change in one durable transaction, so a crash
-/// loses at most what was not yet flushed and never damages what was. A file that is not a readable database is
-/// renamed aside (kept, never deleted) and a fresh store is started.
+/// loses at most what was not yet flushed and never damages what was. When that transaction does not fit on the
+/// disk, each change is tried on its own, so small changes are kept even when a big one cannot be; what could not
+/// be written stays pending, and is logged by key as lost if it is still pending when the store closes.
+/// A file that cannot be used as our store (not a database, damaged, a folder of that name, a table of another
+/// shape) is renamed aside (kept, never deleted) and a fresh store is started; a single unreadable row is skipped.
 /// </summary>
 public sealed class SqlitePreferences : PreferencesBase, IDisposable
 {
     /// <summary>The store's file name in the data folder.</summary>
     public const string FileName = "prefs.db";
 
-    // SQLite result codes that mean the file itself is damaged or is no database at all.
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADb = 26;
+    // SQLite result codes (primary codes; extended codes carry them in the low byte).
+    private const int SqliteError = 1, SqliteBusy = 5, SqliteLocked = 6, SqliteCorrupt = 11, SqliteFull = 13, SqliteNotADb = 26;
 
     private static readonly string[] Companions = { "-wal", "-shm", "-journal" };
+    private static readonly string[] Columns = { "key", "kind", "value" };
 
     private SqliteConnection? _db;
     private SqliteCommand? _upsert, _delete;
     private SqliteParameter? _upKey, _upKind, _upValue, _delKey;
-    private readonly Dictionary<string, PrefValue?> _unwritten = new();
 
     private readonly int _busySeconds;
 
@@ -33,72 +42,144 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
     /// <summary>The database file.</summary>
     public string FilePath { get; }
 
-    /// <summary>Where a damaged store file was moved when this store opened, or null.</summary>
+    /// <summary>Where an unusable store file was moved when this store opened, or null.</summary>
     public string? SetAsidePath { get; private set; }
+
+    /// <summary>Rows skipped at open because they could not be read.</summary>
+    public int SkippedRows { get; private set; }
 
     /// <summary>Opens (or creates) the store <see cref="FileName"/> in <paramref name="folder"/>.</summary>
     public static SqlitePreferences OpenFolder(string folder) => Open(Path.Combine(folder, FileName));
 
     /// <summary>
-    /// Opens (or creates) the store at <paramref name="path"/> and loads every value. A damaged file is renamed to
-    /// "<c>name.corrupt-yyyyMMdd-HHmmss</c>" and an empty store takes its place.
+    /// Opens (or creates) the store at <paramref name="path"/> and loads every value. A file that cannot be used is
+    /// renamed to "<c>name.corrupt-yyyyMMdd-HHmmss</c>" and an empty store takes its place.
     /// </summary>
     /// <param name="path">The database file.</param>
     /// <param name="busySeconds">How long a flush waits for another process holding the file before it gives up
     /// (its changes are kept for the next flush).</param>
+    /// <exception cref="StoreUnavailableException">The store can be neither opened nor started afresh (a full
+    /// disk, a folder the game may not write).</exception>
     public static SqlitePreferences Open(string path, int busySeconds = 2)
     {
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var store = new SqlitePreferences(full, busySeconds);
-        try
+        try { Directory.CreateDirectory(Path.GetDirectoryName(full)!); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            store.Load();
+            throw new StoreUnavailableException($"cannot create the folder of '{full}': {ex.Message}", IsNoSpace(ex), ex);
         }
-        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADb)
+        var store = new SqlitePreferences(full, busySeconds);
+        var why = Directory.Exists(full) ? "a folder has the store's name" : store.TryLoad();
+        if (why == null) return store;
+        store.CloseConnection();
+        try { store.SetAsidePath = SetAside(full); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreUnavailableException($"the store '{full}' cannot be used ({why}) and cannot be set aside: {ex.Message}", IsNoSpace(ex), ex);
+        }
+        Log.Warn($"Preferences store '{full}' cannot be used ({why}); kept it as '{store.SetAsidePath}' and started a fresh store.");
+        why = store.TryLoad();
+        if (why != null)
         {
             store.CloseConnection();
-            store.SetAsidePath = SetAside(full);
-            Log.Warn($"Preferences store '{full}' is not a readable database ({ex.Message.Trim()}); kept it as '{store.SetAsidePath}' and started a fresh store.");
-            store.Load();
+            throw new StoreUnavailableException($"a fresh store '{full}' cannot be started: {why}", false);
         }
         return store;
     }
 
-    /// <inheritdoc />
-    protected override void Persist(IReadOnlyList<KeyValuePair<string, PrefValue?>> changes)
+    /// <summary>Loads the store; returns why the file is not usable as ours, or null when it loaded.</summary>
+    /// <exception cref="StoreUnavailableException">The disk is full or the file cannot be reached at all.</exception>
+    private string? TryLoad()
     {
-        // Changes whose write failed earlier go out with this batch; newer values win.
-        foreach (var (k, v) in changes) _unwritten[k] = v;
-        if (_db == null) { Log.Error("Preferences store is closed; changes stay in memory."); return; }
         try
         {
-            using (var tx = _db.BeginTransaction())
+            Load();
+            return null;
+        }
+        catch (SqliteException ex) when ((ex.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADb)
+        {
+            return $"not a readable database: {ex.Message.Trim()}";
+        }
+        catch (SqliteException ex) when ((ex.SqliteErrorCode & 0xFF) is SqliteError)
+        {
+            return $"not a store of this game: {ex.Message.Trim()}";
+        }
+        catch (InvalidDataException ex)
+        {
+            return ex.Message;
+        }
+        catch (SqliteException ex)
+        {
+            CloseConnection();
+            var code = ex.SqliteErrorCode & 0xFF;
+            var noSpace = code == SqliteFull;
+            throw new StoreUnavailableException(
+                noSpace ? $"the disk holding '{FilePath}' is full" : $"cannot open '{FilePath}': {ex.Message.Trim()}", noSpace, ex);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            CloseConnection();
+            throw new StoreUnavailableException($"cannot open '{FilePath}': {ex.Message}", IsNoSpace(ex), ex);
+        }
+    }
+
+    private static bool IsNoSpace(Exception ex) =>
+        ex.HResult is 28 or unchecked((int)0x80070070) || ex.Message.Contains("No space left", StringComparison.OrdinalIgnoreCase);
+
+    /// <inheritdoc />
+    protected override IReadOnlySet<string> Persist(IReadOnlyList<KeyValuePair<string, PrefValue?>> changes)
+    {
+        if (_db == null)
+        {
+            Log.Error("Preferences store is closed; changes stay in memory.");
+            return changes.Select(c => c.Key).ToHashSet();
+        }
+        var error = Write(changes);
+        if (error == null) return NoneFailed;
+        var code = (error as SqliteException)?.SqliteErrorCode & 0xFF;
+        if (code is SqliteBusy or SqliteLocked || changes.Count == 1)
+        {
+            Log.Error($"Preferences flush failed; {Describe(changes.Select(c => c.Key).ToList())} kept for the next flush: {error.Message.Trim()}");
+            return changes.Select(c => c.Key).ToHashSet();
+        }
+        // The batch does not fit (or failed for another reason): store what fits, one change at a time, smallest first.
+        var failed = new HashSet<string>();
+        foreach (var change in changes.OrderBy(c => c.Value?.Text.Length ?? 0))
+            if (Write(new[] { change }) != null) failed.Add(change.Key);
+        if (failed.Count > 0)
+            Log.Error($"Preferences flush could not store {Describe(failed.ToList())} ({error.Message.Trim()}); {changes.Count - failed.Count} other changes were stored. The rest is kept for the next flush.");
+        return failed;
+    }
+
+    /// <summary>Writes changes in one transaction; returns the failure, or null.</summary>
+    private Exception? Write(IReadOnlyList<KeyValuePair<string, PrefValue?>> changes)
+    {
+        try
+        {
+            using var tx = _db!.BeginTransaction();
+            _upsert!.Transaction = tx;
+            _delete!.Transaction = tx;
+            foreach (var (k, v) in changes)
             {
-                _upsert!.Transaction = tx;
-                _delete!.Transaction = tx;
-                foreach (var (k, v) in _unwritten)
+                if (v is { } value)
                 {
-                    if (v is { } value)
-                    {
-                        _upKey!.Value = k;
-                        _upKind!.Value = value.Kind.ToString();
-                        _upValue!.Value = value.Text;
-                        _upsert.ExecuteNonQuery();
-                    }
-                    else
-                    {
-                        _delKey!.Value = k;
-                        _delete.ExecuteNonQuery();
-                    }
+                    _upKey!.Value = k;
+                    _upKind!.Value = value.Kind.ToString();
+                    _upValue!.Value = value.Text;
+                    _upsert.ExecuteNonQuery();
                 }
-                tx.Commit();
+                else
+                {
+                    _delKey!.Value = k;
+                    _delete.ExecuteNonQuery();
+                }
             }
-            _unwritten.Clear();
+            tx.Commit();
+            return null;
         }
         catch (Exception ex) when (ex is SqliteException or IOException or InvalidOperationException)
         {
-            Log.Error($"Preferences flush failed; {_unwritten.Count} changes are kept for the next flush: {ex.Message.Trim()}");
+            return ex;
         }
         finally
         {
@@ -107,11 +188,28 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         }
     }
 
-    /// <summary>Closes the database. Values never flushed are not written; a flush that failed is tried once more.</summary>
+    /// <summary>"3 changes (Title0, SaveData0, …)".</summary>
+    private static string Describe(IReadOnlyList<string> keys)
+    {
+        const int Shown = 12;
+        var list = string.Join(", ", keys.Take(Shown)) + (keys.Count > Shown ? $", and {keys.Count - Shown} more" : "");
+        return $"{keys.Count} change{(keys.Count == 1 ? "" : "s")} ({list})";
+    }
+
+    /// <summary>
+    /// Stores what is still pending and closes the database. A change that still cannot be stored is lost; it is
+    /// logged by key.
+    /// </summary>
     public void Dispose()
     {
-        if (_unwritten.Count > 0 && _db != null) Persist(Array.Empty<KeyValuePair<string, PrefValue?>>());
-        CloseConnection();
+        lock (Sync)
+        {
+            if (_db == null) return;
+            if (PendingCount > 0) Flush();
+            var lost = UnstoredKeys;
+            if (lost.Count > 0) Log.Error($"Preferences not stored when the store closed, lost: {Describe(lost.ToList())}.");
+            CloseConnection();
+        }
     }
 
     private void Load()
@@ -134,8 +232,10 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         Exec("PRAGMA journal_mode = WAL");
         Exec("PRAGMA synchronous = FULL");
         Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value TEXT NOT NULL)");
+        CheckShape();
 
         var values = new List<KeyValuePair<string, PrefValue>>();
+        var skipped = new List<string>();
         // Every text loaded here stays alive, so a collection during the load would only copy them from
         // generation to generation: a large store is loaded without collections.
         var noGc = TryHoldCollections(FilePath);
@@ -144,17 +244,21 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
             using var cmd = _db.CreateCommand();
             cmd.CommandText = "SELECT key, kind, value FROM prefs";
             using var r = cmd.ExecuteReader();
+            var row = 0;
             while (r.Read())
             {
-                var kind = r.GetString(1);
-                if (kind.Length != 1) continue;
-                values.Add(new(r.GetString(0), new PrefValue(kind[0], r.GetString(2))));
+                row++;
+                if (ReadRow(r) is { } kv) values.Add(kv);
+                else skipped.Add(r.IsDBNull(0) ? $"row {row} without a key" : $"'{Shorten(r.GetValue(0)?.ToString() ?? "")}'");
             }
         }
         finally
         {
             if (noGc && System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
         }
+        SkippedRows = skipped.Count;
+        if (skipped.Count > 0)
+            Log.Warn($"Preferences store '{FilePath}': skipped {skipped.Count} unreadable row{(skipped.Count == 1 ? "" : "s")} ({string.Join(", ", skipped.Take(10))}{(skipped.Count > 10 ? ", …" : "")}); those keys take their defaults.");
         Preload(values);
 
         _upsert = _db.CreateCommand();
@@ -167,6 +271,42 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         _delete.CommandText = "DELETE FROM prefs WHERE key = $k";
         _delKey = _delete.Parameters.Add("$k", SqliteType.Text);
         _delete.Prepare();
+    }
+
+    /// <summary>A row as a value, or null when it is not one of ours (a NULL, a kind we do not know).</summary>
+    private static KeyValuePair<string, PrefValue>? ReadRow(SqliteDataReader r)
+    {
+        if (r.IsDBNull(0) || r.IsDBNull(1) || r.IsDBNull(2)) return null;
+        try
+        {
+            var kind = r.GetString(1);
+            if (kind.Length != 1 || kind[0] is not (PrefValue.IntKind or PrefValue.FloatKind or PrefValue.StringKind)) return null;
+            return new(r.GetString(0), new PrefValue(kind[0], r.GetString(2)));
+        }
+        catch (Exception ex) when (ex is InvalidCastException or FormatException or ArgumentException) { return null; }
+    }
+
+    private static string Shorten(string s) => s.Length <= 40 ? s : s[..40] + "…";
+
+    /// <summary>The table must have our three columns, and a key that is unique (upserts rely on it).</summary>
+    private void CheckShape()
+    {
+        var have = new List<string>();
+        var keyIsPrimary = false;
+        using (var cmd = _db!.CreateCommand())
+        {
+            cmd.CommandText = "PRAGMA table_info(prefs)";
+            using var r = cmd.ExecuteReader();
+            while (r.Read())
+            {
+                var name = r.GetString(1).ToLowerInvariant();
+                have.Add(name);
+                if (name == "key" && r.GetInt32(5) == 1) keyIsPrimary = true;
+            }
+        }
+        var missing = Columns.Where(c => !have.Contains(c)).ToList();
+        if (missing.Count > 0 || !keyIsPrimary)
+            throw new InvalidDataException($"its table 'prefs' has the columns ({string.Join(", ", have)}), not (key primary, kind, value)");
     }
 
     /// <summary>Holds collections off for a load of a store file above a few megabytes; true when it did.</summary>
@@ -196,17 +336,18 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         _db?.Dispose(); _db = null;
     }
 
-    /// <summary>Renames the damaged file and its journal files to a dated name that no other file has.</summary>
+    /// <summary>Renames the unusable file (or folder) and its journal files to a dated name that no other file has.</summary>
     private static string SetAside(string path)
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = $"{path}.corrupt-{stamp}";
         for (var i = 1; Exists(target); i++) target = $"{path}.corrupt-{stamp}-{i}";
-        File.Move(path, target);
+        if (Directory.Exists(path)) Directory.Move(path, target);
+        else File.Move(path, target);
         foreach (var suffix in Companions)
             if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
         return target;
 
-        static bool Exists(string p) => File.Exists(p) || Companions.Any(s => File.Exists(p + s));
+        static bool Exists(string p) => File.Exists(p) || Directory.Exists(p) || Companions.Any(s => File.Exists(p + s));
     }
 }

@@ -26,6 +26,8 @@ internal struct Cluster
     public float Advance;
     public int Run, FirstGlyph, GlyphCount;
     public ClusterFlags Flags;
+    /// <summary>Bidirectional embedding level: even left to right, odd right to left (see <see cref="Bidi"/>).</summary>
+    public byte Level;
     /// <summary>How good a line break before this cluster is, when one is allowed (<see cref="BreakCost"/>).</summary>
     public BreakCost BreakCost;
 }
@@ -115,13 +117,15 @@ internal sealed class ShapedText
     private static void ShapeParagraph(string text, int start, int end, bool bold, string locale, FontSet fonts, SKTypeface primary,
         Func<SKTypeface, SKShaper> shaperFor, List<Cluster> clusters, List<GlyphRun> runs, List<int> missing)
     {
-        // Split into runs of one typeface, choosing the font per text element.
-        var pieces = new List<(int Start, int End, SKTypeface Face)>();
+        // Split into runs of one typeface and one direction, choosing the font per text element.
+        var levels = Bidi.Levels(text, start, end);
+        var pieces = new List<(int Start, int End, SKTypeface Face, byte Level)>();
         var e = StringInfo.GetTextElementEnumerator(text[start..end]);
         while (e.MoveNext())
         {
             var s = start + e.ElementIndex;
             var el = (string)e.Current;
+            var level = levels[s - start];
             var face = fonts.ForCluster(el, bold, locale);
             if (face == null)
             {
@@ -129,14 +133,14 @@ internal sealed class ShapedText
                 face = primary;
             }
             // White space and joiners follow the run they are in, so a space between two CJK words does not split it.
-            if (pieces.Count > 0 && (face == pieces[^1].Face || IsNeutral(el)))
-                pieces[^1] = (pieces[^1].Start, s + el.Length, pieces[^1].Face);
+            if (pieces.Count > 0 && level == pieces[^1].Level && (face == pieces[^1].Face || IsNeutral(el)))
+                pieces[^1] = (pieces[^1].Start, s + el.Length, pieces[^1].Face, level);
             else
-                pieces.Add((s, s + el.Length, face));
+                pieces.Add((s, s + el.Length, face, level));
         }
 
         var font = new SKFont { Size = ShapeSize, Subpixel = true, LinearMetrics = true, Hinting = SKFontHinting.None };
-        foreach (var (ps, pe, face) in pieces)
+        foreach (var (ps, pe, face, level) in pieces)
         {
             font.Typeface = face;
             var fake = bold && !FontSet.IsRealBold(face);
@@ -145,13 +149,18 @@ internal sealed class ShapedText
             buffer.AddUtf16(text, ps, pe - ps);
             buffer.Language = new HarfBuzzSharp.Language(locale);
             buffer.GuessSegmentProperties();
+            // The run's direction is its level's, whatever its script: digits inside Hebrew run left to right.
+            buffer.Direction = (level & 1) == 1 ? HarfBuzzSharp.Direction.RightToLeft : HarfBuzzSharp.Direction.LeftToRight;
             var result = shaperFor(face).Shape(buffer, 0, 0, font);
             var glyphCount = result.Codepoints.Length;
             if (glyphCount == 0) continue;
 
-            // Distinct cluster values in text order; each glyph belongs to the cluster of its value.
+            // Distinct cluster values in text order; each glyph belongs to the cluster of its value. Glyphs come in
+            // visual order (right to left runs reversed), so a cluster spans from its first glyph's pen position to
+            // the pen position of the glyph after its last one, in either direction.
             var starts = result.Clusters.Select(c => (int)c).Distinct().OrderBy(c => c).ToArray();
             var startX = new float[starts.Length];
+            var endX = new float[starts.Length];
             var firstGlyph = new int[starts.Length];
             var countGlyph = new int[starts.Length];
             Array.Fill(firstGlyph, -1);
@@ -168,6 +177,7 @@ internal sealed class ShapedText
             {
                 var list = order[k];
                 startX[k] = result.Points[list[0]].X;
+                endX[k] = list[^1] + 1 < glyphCount ? result.Points[list[^1] + 1].X : result.Width;
                 firstGlyph[k] = gi;
                 countGlyph[k] = list.Count;
                 foreach (var g in list)
@@ -183,13 +193,12 @@ internal sealed class ShapedText
             {
                 var cs = starts[k];
                 var ce = k + 1 < starts.Length ? starts[k + 1] : pe;
-                var nextX = k + 1 < starts.Length ? startX[k + 1] : result.Width;
                 var flags = ClusterFlags.None;
                 if (IsAllSpace(text, cs, ce)) flags |= ClusterFlags.Space;
                 clusters.Add(new Cluster
                 {
-                    Start = cs, End = ce, Advance = Math.Max(0, nextX - startX[k]) / ShapeSize,
-                    Run = runIndex, FirstGlyph = firstGlyph[k], GlyphCount = countGlyph[k], Flags = flags,
+                    Start = cs, End = ce, Advance = Math.Max(0, endX[k] - startX[k]) / ShapeSize,
+                    Run = runIndex, FirstGlyph = firstGlyph[k], GlyphCount = countGlyph[k], Flags = flags, Level = level,
                 });
                 for (var j = 0; j < countGlyph[k]; j++)
                 {

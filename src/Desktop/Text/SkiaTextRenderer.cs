@@ -79,6 +79,13 @@ public sealed class TextImage
     public (float X, float Y, float W, float H) CaretRect(int index)
     {
         var (line, x) = Layout.CaretAt(index);
+        var l = Layout.Lines[line];
+        for (var k = l.First; k < l.End; k++)
+        {
+            if (Layout.Shaped.Clusters[k].Level == 0) continue;
+            x = Bidi.CaretX(Layout.Shaped, l.First, l.End, index, Layout.FontSize);
+            break;
+        }
         var r = Request;
         var lx = LineX(Layout.Lines[line].Width, r.BoxWidth, r.Align);
         var h = r.FontSize * 1.15f;
@@ -180,6 +187,36 @@ public sealed class SkiaTextRenderer : ITextMeasurer, IDisposable
         var layout = TextLayout.Build(Shaped(text, bold, locale ?? Locale), fontSize, wrapWidth, 1);
         var cl = layout.Shaped.Clusters;
         return layout.Lines.Select(l => l.End > l.First ? layout.Shaped.Text[cl[l.First].Start..cl[l.End - 1].End] : "").ToArray();
+    }
+
+    /// <summary>One glyph as a line of text draws it: the glyph in its typeface, its pen x (left to right on the
+    /// line, canvas units), the text position of its cluster and whether that cluster runs right to left.</summary>
+    public readonly record struct PlacedGlyph(ushort Glyph, string Family, float X, int TextIndex, bool RightToLeft);
+
+    /// <summary>The glyphs of <paramref name="text"/> on one unwrapped line in the order they are drawn (a diagnostic
+    /// of shaping and bidirectional order).</summary>
+    public IReadOnlyList<PlacedGlyph> PlaceGlyphs(string text, float fontSize, string? locale = null)
+    {
+        if (string.IsNullOrEmpty(text) || !_fonts.HasFonts) return Array.Empty<PlacedGlyph>();
+        var layout = TextLayout.Build(Shaped(text, false, locale ?? Locale), fontSize, 0, 1);
+        var shaped = layout.Shaped;
+        var list = new List<PlacedGlyph>();
+        foreach (var line in layout.Lines)
+        {
+            var pen = 0f;
+            foreach (var k in Bidi.VisualOrder(shaped.Clusters, line.First, line.End))
+            {
+                var c = shaped.Clusters[k];
+                if (c.Run >= 0 && (c.Flags & ClusterFlags.Space) == 0)
+                {
+                    var gr = shaped.Runs[c.Run];
+                    for (var g = c.FirstGlyph; g < c.FirstGlyph + c.GlyphCount; g++)
+                        list.Add(new PlacedGlyph(gr.Glyphs[g], gr.Typeface.FamilyName, pen + gr.Offsets[g].X * fontSize, c.Start, (c.Level & 1) == 1));
+                }
+                pen += c.Advance * fontSize;
+            }
+        }
+        return list;
     }
 
     /// <summary>The picture of a label at a font size, box and pixel scale, from the cache when drawn before.</summary>
@@ -340,7 +377,8 @@ public sealed class SkiaTextRenderer : ITextMeasurer, IDisposable
             // The baseline sits so that the em box is centred in the line: ideographs and capitals look centred alike.
             var baseline = top + li * layout.LineHeight + layout.LineHeight / 2 + r.FontSize * 0.36f;
             var run = -1;
-            for (var k = line.First; k < line.End; k++)
+            // Clusters in the order they are drawn: right-to-left runs reversed by their levels.
+            foreach (var k in Bidi.VisualOrder(cl, line.First, line.End))
             {
                 var c = cl[k];
                 if (c.Run != run) { Flush(); run = c.Run; }

@@ -8,7 +8,7 @@ namespace BexaRuved.Game.Core;
 /// visibility flags, the music player and the advertising state. Created with the first scene, guarded against
 /// a second copy, never destroyed.
 /// </summary>
-public sealed partial class Singleton : Behaviour
+public sealed class Singleton : Behaviour
 {
     // ---- preferences keys ------------------------------------------------------------------------------
     public const string KeyQuorvaAds = "QuorvaAds";
@@ -19,8 +19,18 @@ public sealed partial class Singleton : Behaviour
     public const string KeyGameMode = "GameMode";
     public const string KeyTutorial = "Tutorial";
 
-    /// <summary>The one live object (the first one created).</summary>
-    public static Singleton? instance;
+    /// <summary>
+    /// The one live object (the first one created). It belongs to the run that created it: a run is one flow of work
+    /// (the desktop host's main thread, or a test), so several runs in one process, as tests do side by side, each
+    /// see their own.
+    /// </summary>
+    public static Singleton? instance
+    {
+        get => Instance.Value;
+        set => Instance.Value = value;
+    }
+
+    private static readonly AsyncLocal<Singleton?> Instance = new();
 
     // Fields in declaration order.
     public object? bannerView;
@@ -95,8 +105,8 @@ public sealed partial class Singleton : Behaviour
         rt.Clock.TargetFrameRate = 60;
 
         QuorvaAds = Prefs.GetInt(KeyQuorvaAds, 0);
-        fMusicVolume = Prefs.GetFloat(KeyMusicVolume, 1f);
-        fSoundVolume = Prefs.GetFloat(KeySoundVolume, 1f);
+        fMusicVolume = ReadVolume(KeyMusicVolume);
+        fSoundVolume = ReadVolume(KeySoundVolume);
 
         var systemLanguage = Languages.FromLocale(rt.Platform.SystemLanguage);
         iLanguage = Prefs.GetInt(KeyLanguage, systemLanguage);
@@ -117,6 +127,25 @@ public sealed partial class Singleton : Behaviour
         rt.Audio.ListenerVolume = fSoundVolume;
         if (AS_Music is { IgnoreListenerVolume: true }) AS_Music.Volume = fMusicVolume;
         rt.TextLocale = Languages.TagFor(iLanguage);
+    }
+
+    /// <summary>The default of both volumes.</summary>
+    public const float DefaultVolume = 1f;
+
+    /// <summary>A volume as the audio takes it: clamped to 0 to 1, and the default for a value that is not a number.</summary>
+    public static float Volume01(float value) => float.IsNaN(value) ? DefaultVolume : Math.Clamp(value, 0f, 1f);
+
+    /// <summary>A stored volume, made usable: a value outside 0 to 1, not a number or not readable as one is mended
+    /// (<see cref="Volume01"/>) with one log line; the mended value is not written back.</summary>
+    private float ReadVolume(string key)
+    {
+        if (!Prefs.HasKey(key)) return DefaultVolume;
+        var stored = Prefs.GetFloat(key, float.NaN);
+        var volume = Volume01(stored);
+        if (!volume.Equals(stored))
+            Log.Warn(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Stored {key} {(float.IsNaN(stored) ? "is not a number" : $"{stored} is outside 0 to 1")}; using {volume}."));
+        return volume;
     }
 
     private void ChooseAdUnitIds()
@@ -142,6 +171,7 @@ public sealed partial class Singleton : Behaviour
 
     public void SetMusicVolume(float value)
     {
+        value = Volume01(value);
         fMusicVolume = value;
         if (AS_Music is { IgnoreListenerVolume: true }) AS_Music.Volume = value;
         Prefs.SetFloat(KeyMusicVolume, value);
@@ -150,6 +180,7 @@ public sealed partial class Singleton : Behaviour
 
     public void SetSoundVolume(float value)
     {
+        value = Volume01(value);
         fSoundVolume = value;
         Runtime!.Audio.ListenerVolume = value;
         Prefs.SetFloat(KeySoundVolume, value);
@@ -181,6 +212,16 @@ public sealed partial class Singleton : Behaviour
 
     public int GetMarket() => iMarket;
 
+    /// <summary>
+    /// Writes every pending change to the store now (the settings window's close, a saved scene); true when the
+    /// store kept all of them. A caller that promised the player something (a save, the settings) tells the player
+    /// when it is false; what was not kept stays pending and is tried again by the next flush.
+    /// </summary>
+    public bool StorePreferences() => Prefs.Flush();
+
+    /// <summary>True when the latest change of <paramref name="key"/> (a setting, a save slot) is on disk.</summary>
+    public bool IsStored(string key) => Prefs.IsStored(key);
+
     public void SetShowSettingPopup(bool value) => bShowSettingPopup = value;
     public bool GetShowSettingPopup() => bShowSettingPopup;
     public void SetShowInfoPopup(bool value) => bShowInfoPopup = value;
@@ -193,6 +234,21 @@ public sealed partial class Singleton : Behaviour
     public bool GetShowReviewPopup() => bShowReviewPopup;
     public void SetShowGameModePopup(bool value) => bShowGameModePopup = value;
     public bool GetShowGameModePopup() => bShowGameModePopup;
+
+    /// <summary>The visibility flag of a window, to read or write (the one mapping from window to flag).</summary>
+    public ref bool PopupFlag(Popup popup)
+    {
+        switch (popup)
+        {
+            case Popup.Setting: return ref bShowSettingPopup;
+            case Popup.Info: return ref bShowInfoPopup;
+            case Popup.Tutorial: return ref bShowTutorialPopup;
+            case Popup.MoreApps: return ref bShowMoreAppsPopup;
+            case Popup.Review: return ref bShowReviewPopup;
+            case Popup.GameMode: return ref bShowGameModePopup;
+            default: throw new ArgumentOutOfRangeException(nameof(popup), popup, null);
+        }
+    }
 
     // ---- music -----------------------------------------------------------------------------------------
 

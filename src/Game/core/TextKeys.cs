@@ -96,6 +96,9 @@ public static class TextKeys
     /// <summary>Info dialog: a picture or GIF was refused for lack of storage permission.</summary>
     public const string InfoFailedPermission = "Info.FailedPermission";
 
+    /// <summary>The share picture was kept in the folder {0} and the share text is on the clipboard.</summary>
+    public const string InfoShareReady = "Info.ShareReady";
+
     /// <summary>Info dialog: caption of the Okay button.</summary>
     public const string InfoButtonOk = "Info.Button.Ok";
 
@@ -305,6 +308,12 @@ public static class TextKeys
 
     /// <summary>Save/load screen: hint shown in an empty title field.</summary>
     public const string SaveLoadTitleHint = "SaveLoad.TitleHint";
+
+    /// <summary>Save/load screen: placeholder of a slot that holds no record.</summary>
+    public const string SaveLoadEmpty = "SaveLoad.Empty";
+
+    /// <summary>Save/load screen: placeholder of a slot whose record cannot be read.</summary>
+    public const string SaveLoadDamaged = "SaveLoad.Damaged";
 
     /// <summary>GIF recording indicator: asks the player to wait while the GIF is made.</summary>
     public const string MovieRecording = "Movie.Recording";

@@ -5,15 +5,14 @@ namespace BexaRuved.Game.Core;
 
 /// <summary>
 /// The translators' table (Content/Data/Texts.tsv): one row per text key, one column per interface language.
-/// Every screen picks its texts with <see cref="Get(string,int)"/>: codes 1..13 take their own column, any other
-/// code takes English. A missing table or key never fails: the key itself is shown and one log line written.
+/// Every screen picks its texts with <see cref="Text"/> of its run's table (<see cref="Of"/>): codes 1..13 take
+/// their own column, any other code takes English. A missing table or key never fails: the key itself is shown and
+/// one log line written. The table is loaded once when the game registers its scenes and only read afterwards.
 /// </summary>
 public sealed class Texts
 {
     /// <summary>Resource path of the table.</summary>
     public const string ResourcePath = "Data/Texts";
-
-    private static Texts _current = new(new Dictionary<string, string[]>(), missing: true);
 
     private readonly Dictionary<string, string[]> _rows;
     private readonly bool _missing;
@@ -25,8 +24,8 @@ public sealed class Texts
         _missing = missing;
     }
 
-    /// <summary>The table the game uses (empty until <see cref="Load"/> ran).</summary>
-    public static Texts Current => _current;
+    /// <summary>The table of a run, as the game set it at start (an empty table, showing keys, before that).</summary>
+    public static Texts Of(Runtime? runtime) => runtime?.GetService<Texts>() ?? new Texts(new Dictionary<string, string[]>(), missing: true);
 
     /// <summary>Number of text keys in this table.</summary>
     public int Count => _rows.Count;
@@ -34,25 +33,29 @@ public sealed class Texts
     /// <summary>The keys of this table.</summary>
     public IEnumerable<string> Keys => _rows.Keys;
 
-    /// <summary>Loads the table from the game's content and makes it the current one.</summary>
+    /// <summary>Loads the table from the game's content.</summary>
     public static Texts Load(ResourceManager resources)
     {
         var text = resources.LoadText(ResourcePath, ".tsv");
         // A missing table has been logged by the resource manager; texts then show their keys.
-        _current = text == null ? new Texts(new Dictionary<string, string[]>(), missing: true) : Parse(text);
-        return _current;
+        return text == null ? new Texts(new Dictionary<string, string[]>(), missing: true) : Parse(text);
     }
 
-    /// <summary>Makes a table the current one (tests, tools).</summary>
-    public static void Use(Texts table) => _current = table;
+    /// <summary>The longest key a row may have; a longer one is not a key (the row is skipped).</summary>
+    public const int MaxKeyLength = 200;
+    /// <summary>The longest text a cell may hold; a longer cell is cut there.</summary>
+    public const int MaxCellLength = 4000;
 
     /// <summary>
     /// Reads a table: a header line "key" plus the fourteen language tags, then one row per key; lines that are
     /// empty or start with "#" are comments. In cells "\n" is a line break and "\\" a backslash. A row without a
-    /// cell for some language takes English there.
+    /// cell for some language takes English there. A row with a key longer than <see cref="MaxKeyLength"/> is
+    /// skipped and a cell longer than <see cref="MaxCellLength"/> is cut, with one WARN line for the table.
     /// </summary>
     public static Texts Parse(string tsv)
     {
+        var skippedRows = 0; var cutCells = 0; var firstBad = 0; var duplicates = 0;
+        string? firstDuplicate = null;
         var rows = new Dictionary<string, string[]>(StringComparer.Ordinal);
         var lines = tsv.Split('\n');
         if (lines.Length == 0) return new Texts(rows, missing: true);
@@ -70,29 +73,36 @@ public sealed class Texts
             var cells = line.Split('\t');
             var key = cells[0].Trim();
             if (key.Length == 0) continue;
-            var english = columns[0] < cells.Length ? Unescape(cells[columns[0]]) : key;
+            if (key.Length > MaxKeyLength) { skippedRows++; if (firstBad == 0) firstBad = i + 1; continue; }
+            var english = columns[0] < cells.Length ? Cell(cells[columns[0]]) : key;
             var values = new string[Languages.Count];
             for (var code = 0; code < Languages.Count; code++)
             {
                 var c = columns[code];
-                values[code] = c > 0 && c < cells.Length && cells[c].Length > 0 ? Unescape(cells[c]) : english;
+                values[code] = c > 0 && c < cells.Length && cells[c].Length > 0 ? Cell(cells[c]) : english;
             }
-            if (!rows.TryAdd(key, values)) Log.Warn($"Text table: key '{key}' appears twice (line {i + 1}); the first row counts.");
+            if (!rows.TryAdd(key, values)) { duplicates++; firstDuplicate ??= $"'{key}' (line {i + 1})"; }
+
+            string Cell(string raw)
+            {
+                if (raw.Length <= MaxCellLength) return Unescape(raw);
+                cutCells++;
+                if (firstBad == 0) firstBad = i + 1;
+                return Unescape(raw[..MaxCellLength]);
+            }
         }
+        if (duplicates > 0)
+            Log.Warn($"Text table: {duplicates} keys appear twice, first {firstDuplicate}; the first row counts.");
+        if (skippedRows + cutCells > 0)
+            Log.Warn($"Text table: {skippedRows} rows with a key longer than {MaxKeyLength} characters skipped, {cutCells} cells longer than {MaxCellLength} characters cut (first at line {firstBad}).");
         return new Texts(rows, missing: false);
     }
-
-    /// <summary>The text of <paramref name="key"/> in the language <paramref name="languageCode"/> of the current table.</summary>
-    public static string Get(string key, int languageCode) => _current.Text(key, languageCode);
-
-    /// <summary>The text of <paramref name="key"/> in the language of the running game (English before start-up).</summary>
-    public static string Get(string key) => Get(key, Singleton.instance?.iLanguage ?? 0);
 
     /// <summary>
     /// The text with its placeholders "{0}", "{1}"… replaced by the arguments (plain replacement: a text with
     /// other braces never fails).
     /// </summary>
-    public static string Format(string key, int languageCode, params object[] args) => Fill(Get(key, languageCode), args);
+    public string Format(string key, int languageCode, params object[] args) => Fill(Text(key, languageCode), args);
 
     /// <summary>Replaces "{0}", "{1}"… in a text by the arguments.</summary>
     public static string Fill(string text, params object[] args)

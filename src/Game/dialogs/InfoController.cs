@@ -9,9 +9,10 @@ namespace BexaRuved.Game.Dialogs;
 /// Callers name the situation (<see cref="FailDelete"/>, <see cref="Warning"/>, …); the dialog picks the text for
 /// the current language, shows that message's buttons, plays its sound, freezes game time where the message
 /// asks for it and, for confirmations, carries out the confirmed action only after the window has closed.
-/// The component sits on the window object itself (GO_Window); <see cref="InfoDialog.Build"/> lays it out.
+/// It follows the window convention of <see cref="DialogController"/> (flag bShowInfoPopup); the component sits on
+/// the window object itself (GO_Window) and <see cref="InfoDialog.Build"/> lays it out.
 /// </summary>
-public sealed class InfoController : Behaviour
+public sealed class InfoController : DialogController
 {
     /// <summary>The album the capture messages name; the same in every language.</summary>
     public const string AlbumName = "BexaRorez";
@@ -32,10 +33,6 @@ public sealed class InfoController : Behaviour
         TextKeys.InfoDeleteAllSpeechBubbles, TextKeys.InfoDeleteAllLetters,
     };
 
-    public Singleton? S_Singleton;
-    public SoundsController? SC_Sounds;
-    public Node? GO_Panel;
-    public Node? GO_Window;
     public Node? GO_ButtonOkay;
     public Node? GO_ButtonAccept;
     public Node? GO_ButtonCancel;
@@ -51,28 +48,19 @@ public sealed class InfoController : Behaviour
     public bool bDeleteSave;
     public bool bOverWrite;
 
-    private DialogWindow? _window;
-    private readonly Dictionary<Node, string> _captions = new();
-
-    /// <summary>The window convention this dialog follows (null until <see cref="Bind"/>).</summary>
-    public DialogWindow? Window => _window;
-
-    /// <summary>True while the window is up (shown or closing).</summary>
-    public bool IsOpen => GO_Window is { ActiveSelf: true };
+    /// <inheritdoc />
+    public override Popup Popup => Popup.Info;
 
     /// <summary>Button nodes in the order they stand in the row when several show.</summary>
     public IEnumerable<Node> Buttons => new[] { GO_ButtonOkay, GO_ButtonAccept, GO_ButtonDeleteAllItems, GO_ButtonDeleteSave, GO_ButtonOverwrite, GO_ButtonCancel }
         .Where(b => b != null)!;
 
     /// <summary>
-    /// Connects the dialog to its objects (done by <see cref="InfoDialog.Build"/>): the window (the object this
-    /// component sits on), its panel, the message label and the six buttons with their caption keys. Binds the
-    /// buttons to their handlers and hides them.
+    /// Connects the dialog to its message label and its six buttons (done by <see cref="InfoDialog.Build"/> once the
+    /// window is attached), binds each button to its handler and caption, and hides them.
     /// </summary>
-    public void Bind(Node window, Node panel, TextLabel info, Node okay, Node accept, Node cancel, Node deleteAllItems, Node deleteSave, Node overwrite)
+    public void Bind(TextLabel info, Node okay, Node accept, Node cancel, Node deleteAllItems, Node deleteSave, Node overwrite)
     {
-        GO_Window = window;
-        GO_Panel = panel;
         Txt_Info = info;
         GO_ButtonOkay = okay;
         GO_ButtonAccept = accept;
@@ -80,22 +68,12 @@ public sealed class InfoController : Behaviour
         GO_ButtonDeleteAllItems = deleteAllItems;
         GO_ButtonDeleteSave = deleteSave;
         GO_ButtonOverwrite = overwrite;
-        _captions[okay] = TextKeys.InfoButtonOk;
-        _captions[accept] = TextKeys.InfoButtonAccept;
-        _captions[cancel] = TextKeys.InfoButtonCancel;
-        _captions[deleteAllItems] = TextKeys.InfoButtonDeleteAll;
-        _captions[deleteSave] = TextKeys.InfoButtonDeleteSave;
-        _captions[overwrite] = TextKeys.InfoButtonOverwrite;
-
-        okay.Get<Button>()?.SetHandler(OnClickClose);
-        accept.Get<Button>()?.SetHandler(OnClickWarning);
-        cancel.Get<Button>()?.SetHandler(OnClickClose);
-        deleteAllItems.Get<Button>()?.SetHandler(OnClickDeleteAllItems);
-        deleteSave.Get<Button>()?.SetHandler(OnClickDeleteSaveData);
-        overwrite.Get<Button>()?.SetHandler(OnClickOverwrite);
-
-        _window = new DialogWindow(window, panel);
-        _window.Closed += OnWindowClosed;
+        BindButton(okay, TextKeys.InfoButtonOk, OnClickClose);
+        BindButton(accept, TextKeys.InfoButtonAccept, OnClickWarning);
+        BindButton(cancel, TextKeys.InfoButtonCancel, OnClickClose);
+        BindButton(deleteAllItems, TextKeys.InfoButtonDeleteAll, OnClickDeleteAllItems);
+        BindButton(deleteSave, TextKeys.InfoButtonDeleteSave, OnClickDeleteSaveData);
+        BindButton(overwrite, TextKeys.InfoButtonOverwrite, OnClickOverwrite);
         HideButtons();
     }
 
@@ -105,20 +83,6 @@ public sealed class InfoController : Behaviour
     /// <summary>Registers the save/load screen's delete and overwrite actions.</summary>
     public void SetSaveActions(Action<int> deleteData, Action<int> saveData) => SL_Controller = new InfoSaveActions(deleteData, saveData);
 
-    /// <inheritdoc />
-    protected override void Awake()
-    {
-        S_Singleton ??= Singleton.instance;
-        SC_Sounds ??= SoundsController.Find(Node);
-    }
-
-    /// <inheritdoc />
-    protected override void Update()
-    {
-        var s = Global;
-        if (s != null && s.bShowInfoPopup && Runtime!.Input.BackPressed) OnClickClose();
-    }
-
     // ---- messages --------------------------------------------------------------------------------------
 
     /// <summary>The current category cannot be emptied.</summary>
@@ -127,7 +91,7 @@ public sealed class InfoController : Behaviour
     /// <summary>Asks before a reset (<paramref name="iParam"/> 0) or an exit (1) of the scene.</summary>
     public void Warning(int iParam)
     {
-        Open(Sound.Click, freeze: true, GO_ButtonAccept, GO_ButtonCancel);
+        OpenWith(Sound.Click, freeze: true, GO_ButtonAccept, GO_ButtonCancel);
         iWarning = iParam;
         if (iParam == 0) SetText(Text(TextKeys.InfoWarningReset));
         else if (iParam == 1) SetText(Text(TextKeys.InfoWarningExit));
@@ -136,14 +100,14 @@ public sealed class InfoController : Behaviour
     /// <summary>A free item beyond the limit <paramref name="iMaxCount"/> was refused.</summary>
     public void LimitItemMaxcount(int iMaxCount)
     {
-        Open(Sound.Warning, freeze: true, GO_ButtonOkay);
+        OpenWith(Sound.Warning, freeze: true, GO_ButtonOkay);
         SetText(Texts.Fill(Text(TextKeys.InfoLimitItemMaxcount), iMaxCount.ToString(CultureInfo.InvariantCulture)));
     }
 
     /// <summary>Asks before deleting every free item of kind <paramref name="iParam"/> (0 to 4: category minus 17).</summary>
     public void DeleteAllItems(int iParam)
     {
-        Open(Sound.None, freeze: true, GO_ButtonDeleteAllItems, GO_ButtonCancel);
+        OpenWith(Sound.None, freeze: true, GO_ButtonDeleteAllItems, GO_ButtonCancel);
         if (iParam >= 0 && iParam < DeleteAllKeys.Length) SetText(Text(DeleteAllKeys[iParam]));
     }
 
@@ -153,7 +117,7 @@ public sealed class InfoController : Behaviour
     /// <summary>Asks before deleting the slot at position <paramref name="iParam"/> of the page.</summary>
     public void DeleteSave(int iParam)
     {
-        Open(Sound.None, freeze: true, GO_ButtonDeleteSave, GO_ButtonCancel);
+        OpenWith(Sound.None, freeze: true, GO_ButtonDeleteSave, GO_ButtonCancel);
         iSelectedSlot = iParam;
         SetText(Text(TextKeys.InfoDeleteSave));
     }
@@ -161,7 +125,7 @@ public sealed class InfoController : Behaviour
     /// <summary>Asks before saving over the slot at position <paramref name="iParam"/> of the page.</summary>
     public void SaveOverwrite(int iParam)
     {
-        Open(Sound.None, freeze: true, GO_ButtonOverwrite, GO_ButtonCancel);
+        OpenWith(Sound.None, freeze: true, GO_ButtonOverwrite, GO_ButtonCancel);
         iSelectedSlot = iParam;
         SetText(Text(TextKeys.InfoSaveOverwrite));
     }
@@ -169,23 +133,33 @@ public sealed class InfoController : Behaviour
     /// <summary>An empty slot cannot be loaded.</summary>
     public void LoadEmpty() => Show(Sound.None, freeze: true, TextKeys.InfoLoadEmpty, GO_ButtonOkay);
 
-    /// <summary>A picture has been saved; names the album or folder it went to.</summary>
-    public void CompletePicture()
+    /// <summary>A picture has been saved; names the album or folder it went to, and on the desktop the full
+    /// <paramref name="folderPath"/> as a further line, so the player can find the file.</summary>
+    public void CompletePicture(string? folderPath = null)
     {
-        Open(Sound.Click, freeze: false, GO_ButtonOkay);
+        OpenWith(Sound.Click, freeze: false, GO_ButtonOkay);
         var s = Global;
-        if (s != null && s.iMarket == 2) SetText(Text(TextKeys.InfoCompletePictureAlbum));
-        else SetText(Texts.Fill(Text(TextKeys.InfoCompletePictureFolder), (s?.iAndroidSDK ?? 0) <= 28 ? PicturesFolderOld : PicturesFolderNew));
+        if (s != null && s.iMarket == 2) SetText(Text(TextKeys.InfoCompletePictureAlbum) + PathLine(folderPath));
+        else SetText(Texts.Fill(Text(TextKeys.InfoCompletePictureFolder), (s?.iAndroidSDK ?? 0) <= 28 ? PicturesFolderOld : PicturesFolderNew) + PathLine(folderPath));
     }
 
-    /// <summary>A GIF movie has been saved; names the album or folder it went to.</summary>
-    public void CompleteMovie()
+    /// <summary>A GIF movie has been saved; names the album or folder it went to (and the full path, as a picture does).</summary>
+    public void CompleteMovie(string? folderPath = null)
     {
-        Open(Sound.Click, freeze: false, GO_ButtonOkay);
+        OpenWith(Sound.Click, freeze: false, GO_ButtonOkay);
         var s = Global;
-        if (s != null && s.iMarket == 2) SetText(Text(TextKeys.InfoCompleteMovieAlbum));
-        else SetText(Texts.Fill(Text(TextKeys.InfoCompleteMovieFolder), (s?.iAndroidSDK ?? 0) <= 28 ? MoviesFolderOld : PicturesFolderNew));
+        if (s != null && s.iMarket == 2) SetText(Text(TextKeys.InfoCompleteMovieAlbum) + PathLine(folderPath));
+        else SetText(Texts.Fill(Text(TextKeys.InfoCompleteMovieFolder), (s?.iAndroidSDK ?? 0) <= 28 ? MoviesFolderOld : PicturesFolderNew) + PathLine(folderPath));
     }
+
+    /// <summary>A shared picture has been kept in <paramref name="folderPath"/> and its text is on the clipboard.</summary>
+    public void ShareReady(string folderPath)
+    {
+        OpenWith(Sound.Click, freeze: false, GO_ButtonOkay);
+        SetText(Texts.Fill(Text(TextKeys.InfoShareReady), folderPath));
+    }
+
+    private static string PathLine(string? folderPath) => string.IsNullOrEmpty(folderPath) ? "" : "\n" + folderPath;
 
     /// <summary>A GIF movie could not be made.</summary>
     public void MovieFail() => Show(Sound.Warning, freeze: false, TextKeys.InfoMovieFail, GO_ButtonOkay);
@@ -196,8 +170,9 @@ public sealed class InfoController : Behaviour
     // ---- buttons ---------------------------------------------------------------------------------------
 
     /// <summary>Cancel, Okay and the back key: click, forget the pending warning, close.</summary>
-    public void OnClickClose()
+    public override void OnClickClose()
     {
+        if (IsClosing) return;
         iWarning = -1;
         CloseWithClick();
     }
@@ -208,6 +183,7 @@ public sealed class InfoController : Behaviour
     /// <summary>Confirms deleting all free items of the current kind (carried out once closed).</summary>
     public void OnClickDeleteAllItems()
     {
+        if (IsClosing) return;
         bDeleteAllItem = true;
         OnClickClose();
     }
@@ -215,6 +191,7 @@ public sealed class InfoController : Behaviour
     /// <summary>Confirms overwriting the selected slot (carried out once closed).</summary>
     public void OnClickOverwrite()
     {
+        if (IsClosing) return;
         bOverWrite = true;
         OnClickClose();
     }
@@ -222,42 +199,23 @@ public sealed class InfoController : Behaviour
     /// <summary>Confirms deleting the selected slot (carried out once closed).</summary>
     public void OnClickDeleteSaveData()
     {
+        if (IsClosing) return;
         bDeleteSave = true;
         OnClickClose();
-    }
-
-    /// <summary>End of the close animation: time scale 1, the dialog's flag cleared, the window deactivated.</summary>
-    public void CallbackShowOff()
-    {
-        if (_window != null) _window.ShowOff(() => Global?.SetShowInfoPopup(false));
-        else
-        {
-            if (Runtime != null) Runtime.Clock.TimeScale = 1f;
-            Global?.SetShowInfoPopup(false);
-            GO_Window?.SetActive(false);
-        }
     }
 
     // ---- inner workings --------------------------------------------------------------------------------
 
     private enum Sound { None, Click, Warning }
 
-    private Singleton? Global => S_Singleton ??= Singleton.instance;
-
-    private SoundsController? Sounds => SC_Sounds ??= SoundsController.Find(GO_Window ?? Node);
-
-    private int Language => Global?.iLanguage ?? 0;
-
-    private string Text(string key) => Texts.Get(key, Language);
-
     private void Show(Sound sound, bool freeze, string key, params Node?[] buttons)
     {
-        Open(sound, freeze, buttons);
+        OpenWith(sound, freeze, buttons);
         SetText(Text(key));
     }
 
     /// <summary>The common start of every message: flag, sound, freeze, window, buttons.</summary>
-    private void Open(Sound sound, bool freeze, params Node?[] buttons)
+    private void OpenWith(Sound sound, bool freeze, params Node?[] buttons)
     {
         Global?.SetShowInfoPopup(true);
         switch (sound)
@@ -265,11 +223,8 @@ public sealed class InfoController : Behaviour
             case Sound.Click: Sounds?.PlayClick(); break;
             case Sound.Warning: Sounds?.PlayWarning(); break;
         }
-        var rt = GO_Window?.Runtime ?? Runtime;
-        if (freeze && rt != null) rt.Clock.TimeScale = 0f;
         // A message that arrives while the window is closing brings it back, so it is not lost.
-        _window?.CancelClose();
-        GO_Window?.SetActive(true);
+        Open(freeze);
         foreach (var b in buttons) b?.SetActive(true);
         RefreshButtons();
     }
@@ -279,26 +234,11 @@ public sealed class InfoController : Behaviour
         if (Txt_Info != null) Txt_Info.Text = text;
     }
 
-    private void CloseWithClick()
-    {
-        if (_window != null) _window.CloseWithClick(Sounds, CallbackShowOff);
-        else
-        {
-            Sounds?.PlayClick();
-            CallbackShowOff();
-        }
-    }
-
     /// <summary>Captions in the current language and the visible buttons side by side, centred.</summary>
     private void RefreshButtons()
     {
-        var visible = Buttons.Where(b => b.ActiveSelf).ToList();
-        foreach (var b in visible)
-        {
-            var label = b.GetInChildren<TextLabel>();
-            if (label != null && _captions.TryGetValue(b, out var key)) label.Text = Text(key);
-        }
-        InfoDialog.LayoutButtons(visible);
+        RefreshTexts();
+        if (GO_Window != null) DialogLayout.LayoutButtonRow(GO_Window, Buttons.Where(b => b.ActiveSelf).ToList());
     }
 
     private void HideButtons()
@@ -307,7 +247,7 @@ public sealed class InfoController : Behaviour
     }
 
     /// <summary>The window has gone: hide everything, then carry out what was confirmed, in order.</summary>
-    private void OnWindowClosed()
+    protected override void OnWindowClosed()
     {
         HideButtons();
         var warning = iWarning;

@@ -1,12 +1,52 @@
+using BexaRuved.Engine;
+
 namespace BexaRuved.Game.DressUp;
 
 /// <summary>
 /// One catalogue asset: the ordered entries of one part category, loaded from "Data/Data" + the category's letter.
 /// </summary>
-public sealed class BexaData
+public sealed class BexaData : ICheckedData
 {
+    /// <summary>The largest image or hit-box side an entry may ask for, in canvas units.</summary>
+    public const int MaxSide = 4096;
+    /// <summary>The farthest an entry's position or hit-box offset may lie from its origin, in canvas units.</summary>
+    public const int MaxReach = 8192;
+
     /// <summary>The entries; an entry's index is the item's index in its category.</summary>
     public List<Contents> Llist { get; set; } = new();
+
+    /// <summary>
+    /// Keeps every entry in sane ranges (entries keep their indices, which the item lists use): a missing entry
+    /// becomes an empty one, sizes are held to 0..<see cref="MaxSide"/>, positions and offsets to
+    /// ±<see cref="MaxReach"/>, and a missing code becomes empty.
+    /// </summary>
+    public string? Check()
+    {
+        Llist ??= new();
+        var mended = 0;
+        string? first = null;
+        for (var i = 0; i < Llist.Count; i++)
+        {
+            var e = Llist[i];
+            if (e == null) { Llist[i] = new Contents(); mended++; first ??= $"#{i}"; continue; }
+            var before = (e.sCode, e.iWidth, e.iHeight, e.iWidthCollider, e.iHeightCollider, e.iOffsetX, e.iOffsetY, e.iXPosition, e.iYPosition);
+            e.sCode ??= "";
+            e.iWidth = Math.Clamp(e.iWidth, 0, MaxSide);
+            e.iHeight = Math.Clamp(e.iHeight, 0, MaxSide);
+            e.iWidthCollider = Math.Clamp(e.iWidthCollider, 0, MaxSide);
+            e.iHeightCollider = Math.Clamp(e.iHeightCollider, 0, MaxSide);
+            e.iOffsetX = Math.Clamp(e.iOffsetX, -MaxReach, MaxReach);
+            e.iOffsetY = Math.Clamp(e.iOffsetY, -MaxReach, MaxReach);
+            e.iXPosition = Math.Clamp(e.iXPosition, -MaxReach, MaxReach);
+            e.iYPosition = Math.Clamp(e.iYPosition, -MaxReach, MaxReach);
+            if (before != (e.sCode, e.iWidth, e.iHeight, e.iWidthCollider, e.iHeightCollider, e.iOffsetX, e.iOffsetY, e.iXPosition, e.iYPosition))
+            {
+                mended++;
+                first ??= $"#{i} '{e.sCode}'";
+            }
+        }
+        return mended == 0 ? null : $"{mended} catalogue entries had sizes or positions out of range or were missing (first {first}); held to the sane range";
+    }
 }
 
 /// <summary>

@@ -72,7 +72,7 @@ public sealed class DragDropController : Behaviour
         var held = icon;
         if (held != null && !held.IsDestroyed && GC_Controller != null)
         {
-            var edit = !bSpeechBubbleMove && held.Name.Contains(FreeItemTemplates.TemplateName(PartCategory.SpeechBubble), StringComparison.Ordinal);
+            var edit = !bSpeechBubbleMove && held.Name.Contains(FreeItemKinds.SpeechBubble.NamePrefix, StringComparison.Ordinal);
             GC_Controller.DragEnd(held, edit);
         }
         icon = null;

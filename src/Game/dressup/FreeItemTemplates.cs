@@ -24,14 +24,7 @@ public static class FreeItemTemplates
     private static readonly object Marker = new();
 
     /// <summary>Template name (and name prefix) of a free category (17 to 21).</summary>
-    public static string TemplateName(int category) => category switch
-    {
-        PartCategory.EtcFront => "Image_EtcFront",
-        PartCategory.EtcBack => "Image_EtcBack",
-        PartCategory.Pet => "Image_Pet",
-        PartCategory.SpeechBubble => "Image_SpeechBubble",
-        _ => "Image_Font",
-    };
+    public static string TemplateName(int category) => FreeItemKinds.OfOrFont(category).Template;
 
     /// <summary>Resource path of a free category's template.</summary>
     public static string TemplatePath(int category) => Folder + TemplateName(category);

@@ -63,48 +63,12 @@ public sealed partial class GameController
     /// </summary>
     public void ApplyColorHair(int iFlag, Node GO_HairBase, Node GO_HairLine, Node GO_HairAcc)
     {
-        var baseImg = GO_HairBase.Get<Image>();
-        var name = baseImg?.Sprite?.Name;
+        var code = ItemPicture.StoredCode(GO_HairBase);
         // Hair that never showed a picture has nothing to recolour.
-        if (baseImg == null || name == null || name.Length < 5) return;
-        var letter = iFlag == 0 ? "E/" : "F/";
-        var head = name[..4];
-        var still = "Images/" + letter + head;
-        var moving = "ImagesAni/" + letter + head;
-        var a = 2 * (iFlag == 0 ? iColorHairFrontIndex[iEdit] : iColorHairBackIndex[iEdit]);
-        var lineImg = GO_HairLine.Get<Image>() ?? GO_HairLine.Add(new Image());
-        var accImg = GO_HairAcc.Get<Image>() ?? GO_HairAcc.Add(new Image());
-        GO_HairLine.Size = GO_HairBase.Size;
-        GO_HairAcc.Size = GO_HairBase.Size;
-        var res = Runtime!.Resources;
-
-        C_Hair = ParseColor(GetColorHairCode(a));
-        if (name[4] == '0')
-        {
-            SetSprite(baseImg, res.LoadSprite(still + "0B"));
-            baseImg.Color = C_Hair;
-            SetSprite(lineImg, res.LoadSprite(still + "0L"));
-            lineImg.Color = ParseColor(GetColorHairCode(a + 1));
-            GO_HairLine.SetActive(true);
-            if (res.SpriteExists(still + "0A"))
-            {
-                SetSprite(accImg, res.LoadSprite(still + "0A"));
-                GO_HairAcc.SetActive(true);
-            }
-        }
-        else
-        {
-            SetAnimation(baseImg, res.LoadAnimation(moving + "1B"));
-            baseImg.Color = C_Hair;
-            SetAnimation(lineImg, res.LoadAnimation(moving + "1L"));
-            lineImg.Color = ParseColor(GetColorHairCode(a + 1));
-            GO_HairLine.SetActive(true);
-            if (res.AnimationExists(moving + "1A"))
-            {
-                SetAnimation(accImg, res.LoadAnimation(moving + "1A"));
-                GO_HairAcc.SetActive(true);
-            }
-        }
+        if (code.Length < 5) return;
+        // A recolour only ever adds the accessory; the one shown stays when the hair has none.
+        ShowHairLayers(iFlag, code, GO_HairBase, GO_HairLine, GO_HairAcc, hideMissingAccessory: false);
+        TintHair(iEdit, iFlag, GO_HairBase, GO_HairLine);
     }
 
     /// <summary>
@@ -113,62 +77,58 @@ public sealed partial class GameController
     /// </summary>
     public void ApplyHairColor(int iParam, int iFlag, string sCode, Node GO_HairBase, Node GO_HairLine, Node GO_HairAcc)
     {
-        var letter = iFlag == 0 ? "E/" : "F/";
-        var head = PartCategory.Head(sCode, 5);
-        var still = "Images/" + letter + head;
-        var moving = "ImagesAni/" + letter + head;
-        var baseImg = GO_HairBase.Get<Image>() ?? GO_HairBase.Add(new Image());
-        var lineImg = GO_HairLine.Get<Image>() ?? GO_HairLine.Add(new Image());
-        var accImg = GO_HairAcc.Get<Image>() ?? GO_HairAcc.Add(new Image());
-        var res = Runtime!.Resources;
-
-        GO_HairLine.Size = GO_HairBase.Size;
-        GO_HairAcc.Size = GO_HairBase.Size;
-        GO_HairLine.SetActive(true);
-        baseImg.StopAnimation();
-        lineImg.StopAnimation();
-        accImg.StopAnimation();
-
-        bool hasAcc;
-        if (PartCategory.IsStill(sCode))
-        {
-            SetSprite(baseImg, res.LoadSprite(still + "B"));
-            SetSprite(lineImg, res.LoadSprite(still + "L"));
-            hasAcc = res.SpriteExists(still + "A");
-            if (hasAcc) SetSprite(accImg, res.LoadSprite(still + "A"));
-        }
-        else
-        {
-            SetAnimation(baseImg, res.LoadAnimation(moving + "B"));
-            SetAnimation(lineImg, res.LoadAnimation(moving + "L"));
-            hasAcc = res.AnimationExists(moving + "A");
-            if (hasAcc) SetAnimation(accImg, res.LoadAnimation(moving + "A"));
-        }
-        GO_HairAcc.SetActive(hasAcc);
-
-        var a = 2 * (iFlag == 0 ? iColorHairFrontIndex[iParam] : iColorHairBackIndex[iParam]);
-        C_Hair = ParseColor(GetColorHairCode(a));
-        baseImg.Color = C_Hair;
-        lineImg.Color = ParseColor(GetColorHairCode(a + 1));
+        ShowHairLayers(iFlag, sCode, GO_HairBase, GO_HairLine, GO_HairAcc, hideMissingAccessory: true);
+        TintHair(iParam, iFlag, GO_HairBase, GO_HairLine);
     }
 
-    /// <summary>Loads the line layer of pose <paramref name="sCode"/> for a character and tints its base with the skin colour.</summary>
+    /// <summary>The layers of a hair item are its first five characters followed by "B", "L" and "A" (the accessory,
+    /// which not every hair has); the line and accessory take the base's size.</summary>
+    private void ShowHairLayers(int flag, string code, Node hairBase, Node hairLine, Node hairAcc, bool hideMissingAccessory)
+    {
+        var category = flag == 0 ? PartCategory.HairFront : PartCategory.HairBack;
+        var head = PartCategory.Head(code, 5);
+        var baseImg = hairBase.Get<Image>() ?? hairBase.Add(new Image());
+        var lineImg = hairLine.Get<Image>() ?? hairLine.Add(new Image());
+        var accImg = hairAcc.Get<Image>() ?? hairAcc.Add(new Image());
+
+        hairLine.Size = hairBase.Size;
+        hairAcc.Size = hairBase.Size;
+        ShowPicture(baseImg, category, head + "B");
+        ShowPicture(lineImg, category, head + "L");
+        hairLine.SetActive(true);
+        if (PictureExists(category, head + "A"))
+        {
+            ShowPicture(accImg, category, head + "A");
+            hairAcc.SetActive(true);
+        }
+        else if (hideMissingAccessory)
+        {
+            accImg.StopAnimation();
+            hairAcc.SetActive(false);
+        }
+    }
+
+    private void TintHair(int character, int flag, Node hairBase, Node hairLine)
+    {
+        var a = 2 * (flag == 0 ? iColorHairFrontIndex[character] : iColorHairBackIndex[character]);
+        C_Hair = ParseColor(GetColorHairCode(a));
+        var baseImg = hairBase.Get<Image>();
+        if (baseImg != null) baseImg.Color = C_Hair;
+        var lineImg = hairLine.Get<Image>();
+        if (lineImg != null) lineImg.Color = ParseColor(GetColorHairCode(a + 1));
+    }
+
+    /// <summary>Loads the line layer of pose <paramref name="sCode"/> for a character (the item's first five characters
+    /// followed by "C") and tints its base with the skin colour.</summary>
     public void ApplyPoseColor(int iParam, string sCode)
     {
         var poseBase = GO_PoseBase[iParam];
         var poseLine = GO_PoseLine[iParam];
         var baseImg = poseBase.Get<Image>() ?? poseBase.Add(new Image());
         var lineImg = poseLine.Get<Image>() ?? poseLine.Add(new Image());
-        var head = PartCategory.Head(sCode, 5);
-        var res = Runtime!.Resources;
 
         poseLine.Size = poseBase.Size;
-        if (baseImg.Animation != null) SetAnimation(lineImg, res.LoadAnimation("ImagesAni/J/" + head + "C"));
-        else
-        {
-            lineImg.StopAnimation();
-            SetSprite(lineImg, res.LoadSprite("Images/J/" + head + "C"));
-        }
+        ShowPicture(lineImg, PartCategory.Pose, PartCategory.Head(sCode, 5) + "C");
         poseLine.SetActive(true);
 
         C_Skin = ParseColor(GetColorSkinCode(iColorSkinIndex[iParam]));
@@ -208,18 +168,5 @@ public sealed partial class GameController
     {
         Color4.TryParseHtml(code, out var c);
         return c;
-    }
-
-    private static void SetSprite(Image img, Sprite? sprite)
-    {
-        img.Sprite = sprite;
-        img.Enabled = sprite != null;
-    }
-
-    private static void SetAnimation(Image img, FrameAnimation? anim)
-    {
-        img.PlayAnimation(anim);
-        if (anim == null) img.Sprite = null;
-        img.Enabled = img.Sprite != null;
     }
 }

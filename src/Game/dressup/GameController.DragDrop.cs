@@ -14,36 +14,13 @@ public sealed partial class GameController
     public DragDropController? DD;
 
     /// <summary>Depth band of a free category: item i of the kind lies at depth i + 200 × band.</summary>
-    public static int DepthBand(int category) => category switch
-    {
-        PartCategory.EtcBack => 0,
-        PartCategory.SpeechBubble => 1,
-        PartCategory.Pet => 2,
-        PartCategory.EtcFront => 3,
-        _ => 4,
-    };
+    public static int DepthBand(int category) => FreeItemKinds.OfOrFont(category).DepthBand;
 
     /// <summary>The container the items of a free category hang under.</summary>
-    public Node? FreeContainer(int category) => category switch
-    {
-        PartCategory.EtcFront => GO_EtcFront,
-        PartCategory.EtcBack => GO_EtcBack,
-        PartCategory.Pet => GO_Pet,
-        PartCategory.SpeechBubble => GO_SpeechBubble,
-        PartCategory.Font => GO_Font,
-        _ => null,
-    };
+    public Node? FreeContainer(int category) => FreeItemKinds.Of(category)?.Container(this);
 
     /// <summary>The free category whose tag an object carries, or -1.</summary>
-    public static int FreeCategoryOfTag(string tag) => tag switch
-    {
-        "EtcFront" => PartCategory.EtcFront,
-        "EtcBack" => PartCategory.EtcBack,
-        "Pet" => PartCategory.Pet,
-        "SpeechBubble" => PartCategory.SpeechBubble,
-        "Font" => PartCategory.Font,
-        _ => -1,
-    };
+    public static int FreeCategoryOfTag(string tag) => FreeItemKinds.OfTag(tag)?.Category ?? -1;
 
     /// <summary>
     /// An item button of categories 17 to 21 tapped: places a new free item of the open category: refused with the item-limit message when
@@ -90,15 +67,14 @@ public sealed partial class GameController
     /// <summary>Item i of the category's list is named its prefix + i and lies at depth i + 200 × band.</summary>
     public void LoadChangeItemsName(int category)
     {
-        var list = FreeItemList(category);
-        if (list == null) return;
-        var prefix = FreeItemTemplates.TemplateName(category);
-        var band = DepthBand(category) * iMaxItemCount;
+        var kind = FreeItemKinds.Of(category);
+        if (kind == null) return;
+        var list = kind.Items(this);
         for (var i = 0; i < list.Count; i++)
         {
             var n = list[i];
-            n.Name = prefix + i.ToString(CultureInfo.InvariantCulture);
-            n.Position = n.Position with { Z = i + band };
+            n.Name = kind.NamePrefix + i.ToString(CultureInfo.InvariantCulture);
+            n.Position = n.Position with { Z = kind.Depth(i, iMaxItemCount) };
         }
     }
 
@@ -209,23 +185,23 @@ public sealed partial class GameController
 
     // ---- lists for saving and restoring ------------------------------------------------------------------------
 
-    public List<Node> GetListEtcFront() => L_EtcFront;
-    public List<Node> GetListEtcBack() => L_EtcBack;
-    public List<Node> GetListPet() => L_Pet;
-    public List<Node> GetListSpeechBubble() => L_SpeechBubble;
-    public List<Node> GetListFont() => L_Font;
+    public List<Node> GetListEtcFront() => FreeItemKinds.EtcFront.Items(this);
+    public List<Node> GetListEtcBack() => FreeItemKinds.EtcBack.Items(this);
+    public List<Node> GetListPet() => FreeItemKinds.Pet.Items(this);
+    public List<Node> GetListSpeechBubble() => FreeItemKinds.SpeechBubble.Items(this);
+    public List<Node> GetListFont() => FreeItemKinds.Font.Items(this);
 
-    public bool GetListMEtcFront(int index) => At(L_MEtcFront, index);
-    public bool GetListMEtcBack(int index) => At(L_MEtcBack, index);
-    public bool GetListMPet(int index) => At(L_MPet, index);
-    public bool GetListMSpeechBubble(int index) => At(L_MSpeechBubble, index);
-    public bool GetListMFont(int index) => At(L_MFont, index);
+    public bool GetListMEtcFront(int index) => At(FreeItemKinds.EtcFront.Mirrors(this), index);
+    public bool GetListMEtcBack(int index) => At(FreeItemKinds.EtcBack.Mirrors(this), index);
+    public bool GetListMPet(int index) => At(FreeItemKinds.Pet.Mirrors(this), index);
+    public bool GetListMSpeechBubble(int index) => At(FreeItemKinds.SpeechBubble.Mirrors(this), index);
+    public bool GetListMFont(int index) => At(FreeItemKinds.Font.Mirrors(this), index);
 
-    public void AddListMEtcFront(bool b) => L_MEtcFront.Add(b);
-    public void AddListMEtcBack(bool b) => L_MEtcBack.Add(b);
-    public void AddListMPet(bool b) => L_MPet.Add(b);
-    public void AddListMSpeechBubble(bool b) => L_MSpeechBubble.Add(b);
-    public void AddListMFont(bool b) => L_MFont.Add(b);
+    public void AddListMEtcFront(bool b) => FreeItemKinds.EtcFront.Mirrors(this).Add(b);
+    public void AddListMEtcBack(bool b) => FreeItemKinds.EtcBack.Mirrors(this).Add(b);
+    public void AddListMPet(bool b) => FreeItemKinds.Pet.Mirrors(this).Add(b);
+    public void AddListMSpeechBubble(bool b) => FreeItemKinds.SpeechBubble.Mirrors(this).Add(b);
+    public void AddListMFont(bool b) => FreeItemKinds.Font.Mirrors(this).Add(b);
 
     private static bool At(List<bool> list, int index) => index >= 0 && index < list.Count && list[index];
 }

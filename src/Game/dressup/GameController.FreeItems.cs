@@ -27,44 +27,28 @@ public sealed partial class GameController
     public List<bool> L_MFont = new();
 
     /// <summary>The object list of a free category (17 to 21), or null.</summary>
-    public List<Node>? FreeItemList(int category) => category switch
-    {
-        PartCategory.EtcFront => L_EtcFront,
-        PartCategory.EtcBack => L_EtcBack,
-        PartCategory.Pet => L_Pet,
-        PartCategory.SpeechBubble => L_SpeechBubble,
-        PartCategory.Font => L_Font,
-        _ => null,
-    };
+    public List<Node>? FreeItemList(int category) => FreeItemKinds.Of(category)?.Items(this);
 
     /// <summary>The mirror list of a free category (17 to 21), or null.</summary>
-    public List<bool>? FreeMirrorList(int category) => category switch
-    {
-        PartCategory.EtcFront => L_MEtcFront,
-        PartCategory.EtcBack => L_MEtcBack,
-        PartCategory.Pet => L_MPet,
-        PartCategory.SpeechBubble => L_MSpeechBubble,
-        PartCategory.Font => L_MFont,
-        _ => null,
-    };
+    public List<bool>? FreeMirrorList(int category) => FreeItemKinds.Of(category)?.Mirrors(this);
 
     /// <summary>Hooks a new free item up to the scene's drag handler (supplied with the drag-and-drop work).</summary>
     partial void BindDragHandlers(Node item);
 
     /// <summary>Removes every free item of the open category's kind (text stickers for anything that is not 17 to 20).</summary>
-    public void DeleteAllItems() => RemoveFreeItems(iCurrentCategory is >= 17 and <= 20 ? iCurrentCategory : PartCategory.Font);
+    public void DeleteAllItems() => RemoveFreeItems(FreeItemKinds.OfOrFont(iCurrentCategory));
 
     /// <summary>Removes every free item of every kind.</summary>
     public void InitMultiItems()
     {
-        for (var c = PartCategory.EtcFront; c <= PartCategory.Font; c++) RemoveFreeItems(c);
+        foreach (var kind in FreeItemKinds.All) RemoveFreeItems(kind);
     }
 
-    private void RemoveFreeItems(int category)
+    private void RemoveFreeItems(FreeItemKind kind)
     {
-        var found = Runtime?.FindAllWithTag(PartCategory.FreeTag(category)) ?? new List<Node>();
-        FreeItemList(category)!.Clear();
-        FreeMirrorList(category)!.Clear();
+        var found = Runtime?.FindAllWithTag(kind.Tag) ?? new List<Node>();
+        kind.Items(this).Clear();
+        kind.Mirrors(this).Clear();
         foreach (var n in found) n.Destroy();
     }
 }

@@ -26,42 +26,10 @@ public sealed partial class GameController
     {
         for (var i = 0; i < 2; i++)
         {
-            var socks = GO_Socks[i];
-            var shirt = GO_Shirt[i];
-            var pants = GO_Pants[i];
-            var shoes = GO_Shoes[i];
-            if (socks == null || shirt == null || pants == null || shoes == null) continue;
-
-            Node[]? order = (iLayerShirt[i], iLayerShoes[i]) switch
-            {
-                (1, 1) => new[] { pants, shoes, shirt },
-                (1, 0) => new[] { shoes, pants, shirt },
-                (0, 1) => new[] { shirt, pants, shoes },
-                (0, 0) => new[] { shoes, shirt, pants },
-                _ => null,
-            };
-            if (order != null)
-            {
-                order[0].SetSiblingIndex(socks.SiblingIndex + 1);
-                order[1].SetSiblingIndex(order[0].SiblingIndex + 1);
-                order[2].SetSiblingIndex(order[1].SiblingIndex + 1);
-                for (var k = 0; k < 3; k++) order[k].Z = 2 + k;
-            }
-
-            var necklace = GO_AccNecklace[i];
-            var pose = GO_PoseBase[i];
-            var bag = GO_AccBag[i];
-            if (necklace == null || pose == null || bag == null) continue;
-            if (iLayerNecklace[i] != 0)
-            {
-                necklace.SetSiblingIndex(bag.SiblingIndex - 1);
-                pose.SetSiblingIndex(necklace.SiblingIndex - 1);
-            }
-            else
-            {
-                pose.SetSiblingIndex(bag.SiblingIndex - 1);
-                necklace.SetSiblingIndex(pose.SiblingIndex - 1);
-            }
+            if (GO_Socks[i] is not { } socks || GO_Shirt[i] is not { } shirt || GO_Pants[i] is not { } pants
+                || GO_Shoes[i] is not { } shoes || GO_AccNecklace[i] is not { } necklace || GO_PoseBase[i] is not { } pose
+                || GO_AccBag[i] is not { } bag) continue;
+            LayerOrder.Apply(socks, shirt, pants, shoes, necklace, pose, bag, iLayerShirt[i], iLayerShoes[i], iLayerNecklace[i], setDepths: true);
         }
     }
 

@@ -51,7 +51,8 @@ public sealed partial class GameController
     public void SetMenuLabels()
     {
         var lang = S_Singleton?.iLanguage ?? Singleton.instance?.iLanguage ?? 0;
-        void Set(TextLabel? label, string key) { if (label != null) label.Text = Texts.Get(key, lang); }
+        var texts = Texts.Of(Runtime);
+        void Set(TextLabel? label, string key) { if (label != null) label.Text = texts.Text(key, lang); }
         Set(Txt_FullScreen, TextKeys.MenuFullScreen);
         Set(Txt_Share, TextKeys.MenuShare);
         Set(Txt_Init, TextKeys.MenuReset);
@@ -60,6 +61,15 @@ public sealed partial class GameController
         Set(Txt_Tutorial, TextKeys.MenuTutorial);
         Set(Txt_MoreApps, TextKeys.MenuMoreGames);
         Set(Txt_Exit, TextKeys.MenuExitGame);
+    }
+
+    /// <summary>Opens or closes the menu panel.</summary>
+    public void OnClickMenu()
+    {
+        PlayClick();
+        bMenu = !bMenu;
+        GO_MenuPanel?.SetActive(bMenu);
+        GO_SubMenu?.SetActive(bMenu);
     }
 
     private void CloseMenuPanel()
@@ -160,70 +170,55 @@ public sealed partial class GameController
         GO_TrashArea, GO_MenuCategory, GO_MenuClothes,
     };
 
+    /// <summary>The clothes menu's slide: the characters, the side-toolbar toggle and the clothes-menu objects.</summary>
+    public SlideToggle ClothesMenu => _clothesMenu ??= new SlideToggle(this, SlideClothesMenu,
+        hidden => SetUiSprite(GO_ButtonToggle, hidden ? UiSprites.ClothesToggleHidden : UiSprites.ClothesToggleShown), SettleSeconds);
+
+    /// <summary>The side toolbar's slide: only its toggle moves, and the toolbar hangs on it.</summary>
+    public SlideToggle SideMenu => _sideMenu ??= new SlideToggle(this, SlideSideMenu,
+        hidden => SetUiSprite(GO_ButtonSideToggle, hidden ? UiSprites.SideToggleHidden : UiSprites.SideToggleShown), SettleSeconds);
+
+    private SlideToggle? _clothesMenu, _sideMenu;
+
+    /// <summary>Clothes menu state: 1 shown, 0 hidden, 2 hiding, 3 showing.</summary>
+    public int iMenuClothes { get => ClothesMenu.State; set => ClothesMenu.State = value; }
+
+    /// <summary>Side toolbar state, with the same values.</summary>
+    public int iMenuSide { get => SideMenu.State; set => SideMenu.State = value; }
+
     /// <summary>The clothes-menu toggle: slides the menu out of the way or back; taps while it moves are ignored.</summary>
     public void OnClickToggleMenu()
     {
-        if (iMenuClothes is 2 or 3 || Runtime == null) return;
+        if (!ClothesMenu.CanToggle) return;
         PlayClick();
-        var hiding = iMenuClothes == 1;
-        if (hiding) iMenuClothes = 2;
-        else if (iMenuClothes == 0) iMenuClothes = 3;
-        else return;
-        var tweens = Runtime.Tweens;
-        if (GO_Characters != null) tweens.To(GO_Characters, TweenProperty.LocalY, hiding ? CharactersMenuHiddenY : CharactersMenuShownY, MenuSlideSeconds, Ease.OutCirc);
-        if (GO_ButtonSideToggle != null) tweens.To(GO_ButtonSideToggle, TweenProperty.LocalY, hiding ? SideToggleMenuHiddenY : SideToggleMenuShownY, MenuSlideSeconds, Ease.OutCirc);
-        var delta = hiding ? -MenuSlideDistance : MenuSlideDistance;
-        foreach (var n in ClothesMenuObjects())
-        {
-            if (n == null) continue;
-            var t = tweens.ByLocalY(n, delta, MenuSlideSeconds, Ease.OutCirc);
-            if (n == GO_MenuClothes) t.OnComplete(() => StartRoutine(SettleClothesMenu()));
-        }
-        if (GO_MenuClothes == null) StartRoutine(SettleClothesMenu());
-    }
-
-    private System.Collections.IEnumerator SettleClothesMenu()
-    {
-        yield return Wait.Seconds(SettleSeconds);
-        if (iMenuClothes == 2)
-        {
-            iMenuClothes = 0;
-            SetUiSprite(GO_ButtonToggle, UiIndex.ClothesToggleHidden);
-        }
-        else if (iMenuClothes == 3)
-        {
-            iMenuClothes = 1;
-            SetUiSprite(GO_ButtonToggle, UiIndex.ClothesToggleShown);
-        }
+        ClothesMenu.Toggle();
     }
 
     /// <summary>The side-toolbar toggle: slides the toolbar out to the left or back in.</summary>
     public void OnClickSideToggleMenu()
     {
-        if (iMenuSide is 2 or 3 || Runtime == null || GO_ButtonSideToggle == null) return;
+        if (!SideMenu.CanToggle || GO_ButtonSideToggle == null) return;
         PlayClick();
-        var hiding = iMenuSide == 1;
-        if (hiding) iMenuSide = 2;
-        else if (iMenuSide == 0) iMenuSide = 3;
-        else return;
-        Runtime.Tweens.To(GO_ButtonSideToggle, TweenProperty.AnchoredX, hiding ? SideHiddenX : SideShownX, SideSlideSeconds, Ease.OutCirc)
-            .OnComplete(() => StartRoutine(SettleSideMenu()));
+        SideMenu.Toggle();
     }
 
-    private System.Collections.IEnumerator SettleSideMenu()
+    private IReadOnlyList<Tween> SlideClothesMenu(bool hiding)
     {
-        yield return Wait.Seconds(SettleSeconds);
-        if (iMenuSide == 2)
-        {
-            iMenuSide = 0;
-            SetUiSprite(GO_ButtonSideToggle, UiIndex.SideToggleHidden);
-        }
-        else if (iMenuSide == 3)
-        {
-            iMenuSide = 1;
-            SetUiSprite(GO_ButtonSideToggle, UiIndex.SideToggleShown);
-        }
+        var tweens = Runtime!.Tweens;
+        var started = new List<Tween>();
+        if (GO_Characters != null) started.Add(tweens.To(GO_Characters, TweenProperty.LocalY, hiding ? CharactersMenuHiddenY : CharactersMenuShownY, MenuSlideSeconds, Ease.OutCirc));
+        if (GO_ButtonSideToggle != null) started.Add(tweens.To(GO_ButtonSideToggle, TweenProperty.LocalY, hiding ? SideToggleMenuHiddenY : SideToggleMenuShownY, MenuSlideSeconds, Ease.OutCirc));
+        var delta = hiding ? -MenuSlideDistance : MenuSlideDistance;
+        // The item list comes last in the list of objects, so its slide leads to the settle wait.
+        foreach (var n in ClothesMenuObjects())
+            if (n != null) started.Add(tweens.ByLocalY(n, delta, MenuSlideSeconds, Ease.OutCirc));
+        return started;
     }
+
+    private IReadOnlyList<Tween> SlideSideMenu(bool hiding) => new[]
+    {
+        Runtime!.Tweens.To(GO_ButtonSideToggle!, TweenProperty.AnchoredX, hiding ? SideHiddenX : SideShownX, SideSlideSeconds, Ease.OutCirc),
+    };
 
     /// <summary>The guide-lines button: shows or hides the lines over the scene.</summary>
     public void OnClickLines()
@@ -235,11 +230,12 @@ public sealed partial class GameController
 
     // ---- full-screen view --------------------------------------------------------------------------------------
 
-    /// <summary>The objects the full-screen view hides (the guide-lines button stays).</summary>
+    /// <summary>The objects the full-screen view hides: every control but its own buttons (the guide-lines button
+    /// too, which would otherwise stand in the picture, under the GIF button when the clothes menu is hidden).</summary>
     private Node?[] FullScreenHidden() => new[]
     {
         GO_ButtonSideToggle, GO_ButtonGameMode, GO_ButtonMenu, GO_ButtonToggle, GO_ButtonEditLeft, GO_ButtonEditRight,
-        GO_MenuCategory, GO_MenuClothes,
+        GO_MenuCategory, GO_MenuClothes, GO_ButtonLine,
     };
 
     /// <summary>Enters the full-screen view: every control makes way and the characters move down when the clothes
@@ -249,6 +245,10 @@ public sealed partial class GameController
         PlayClick();
         bFullScreen = true;
         CloseMenuPanel();
+        // A slide still running would carry the characters (or the controls) on to where the menu is going; the
+        // view starts from a menu that stands still.
+        ClothesMenu.Settle();
+        SideMenu.Settle();
         if (!bShare)
         {
             GO_ButtonPicture?.SetActive(true);
@@ -303,7 +303,7 @@ public sealed partial class GameController
     {
         bFullScreen = false;
         GO_ButtonFullScreenCancel?.SetActive(false);
-        foreach (var n in new[] { GO_ButtonSideToggle, GO_ButtonGameMode, GO_ButtonMenu, GO_ButtonToggle, GO_MenuCategory, GO_MenuClothes })
+        foreach (var n in new[] { GO_ButtonSideToggle, GO_ButtonGameMode, GO_ButtonMenu, GO_ButtonToggle, GO_MenuCategory, GO_MenuClothes, GO_ButtonLine })
             n?.SetActive(true);
         if (iGameMode > 1)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BexaRuved.Engine;
+using BexaRuved.Game.Core;
 
 namespace BexaRuved.Game.DressUp;
 
@@ -23,7 +24,7 @@ public sealed partial class GameController
         iCurrentCategory = iClickedCategory;
         SetCategoryIcon(iClickedCategory, selected: true);
         ShowItemList(iClickedCategory);
-        SetUiSprite(GO_ButtonLayer, PartCategory.HasLayerToggle(iClickedCategory) ? UiIndex.LayerUsable : UiIndex.LayerNotUsable);
+        SetUiSprite(GO_ButtonLayer, PartCategory.HasLayerToggle(iClickedCategory) ? UiSprites.Layer : UiSprites.LayerDisabled);
         ResetUndoRedo();
         if (S_Singleton is { iShowAdFull: 1 }) Services.ShowInterstitial();
     }
@@ -64,25 +65,52 @@ public sealed partial class GameController
 
     /// <summary>
     /// Wears entry <paramref name="iClickedIndex"/> of the open category on <paramref name="GO_Category"/> (a slot of
-    /// the edit target, or a new free item): size, hit box, place, mirror, picture, then the category's follow-up.
+    /// the edit target, or a new free item), as a tap does: button k of the speech bubbles is entry 2k; the item goes
+    /// to its catalogue place (x negated when mirrored, where the category's rule says so, and 170 to the right in the
+    /// one-character modes, where it says so), mirrored when the mirror switch is on, and the switch is recorded as the
+    /// item's mirror flag. A free item keeps the depth in <see cref="V_ClothesPosition"/>.
     /// </summary>
     public void ApplyClothes(Node GO_Category, int iClickedIndex)
     {
         var c = iCurrentCategory;
         var i = iEdit;
         var obj = GO_Category;
-
-        // 1–2. The entry (speech bubbles come in pairs) and its code.
         var k = c == PartCategory.SpeechBubble ? 2 * iClickedIndex : iClickedIndex;
         var e = Entry(c, k);
         if (e == null) return;
+
+        float x = e.iXPosition;
+        if (bMirrorToggle && PartCategory.MirrorNegatesX(c)) x = -x;
+        if (PartCategory.ShiftsWhenAlone(c) && iGameMode <= 1) x += PartCategory.SingleCharacterShift;
+        var mirrored = bMirrorToggle;
+
+        WearAt(obj, i, c, k, new Vector3(x, e.iYPosition, V_ClothesPosition.Z), mirrored);
+
+        if (PartCategory.IsWorn(c)) SetMirror(i, c, mirrored);
+        else if (PartCategory.IsFree(c)) FreeMirrorList(c)?.Add(mirrored);
+        if (c == PartCategory.SpeechBubble) PlaceBubbleText(obj, Entry(c, k + 1), obj.Z);
+    }
+
+    /// <summary>
+    /// The wear core: puts catalogue entry <paramref name="entry"/> of <paramref name="category"/> on
+    /// <paramref name="obj"/> for character <paramref name="character"/>: size and (where the category has one) hit
+    /// box from the entry, local position (x, y) of <paramref name="place"/> with the category's depth (a free item
+    /// takes the z of <paramref name="place"/>), scale (−1, 1) when <paramref name="mirrored"/>, the picture, shown,
+    /// then the category's follow-up (layer order, facial-features place, pose colours, hair layers). Free items are
+    /// connected to the drag handler. Nothing here reads the open category, the edit target or the mirror switch, and
+    /// no mirror flag or undo step is written: the callers do what their way of wearing needs.
+    /// </summary>
+    public void WearAt(Node obj, int character, int category, int entry, Vector3 place, bool mirrored)
+    {
+        var c = category;
+        var i = character;
+        var e = Entry(c, entry);
+        if (e == null || !(PartCategory.IsWorn(c) || PartCategory.IsFree(c))) return;
         var code = e.sCode;
 
-        // 3. Size.
         V_ClothesSize = new Vector2(e.iWidth, e.iHeight);
         obj.Size = V_ClothesSize;
 
-        // 4. Hit box.
         if (PartCategory.HasHitBox(c))
         {
             V_ClothesColliderSize = new Vector2(e.iWidthCollider, e.iHeightCollider);
@@ -92,36 +120,16 @@ public sealed partial class GameController
             box.Offset = V_ClothesColliderOffset;
         }
 
-        // 5–7. Place.
-        float x = e.iXPosition;
-        if (bMirrorToggle && PartCategory.MirrorNegatesX(c)) x = -x;
-        float y = e.iYPosition;
-        var z = PartCategory.WornDepth(c) ?? V_ClothesPosition.Z;
-        if (PartCategory.ShiftsWhenAlone(c) && iGameMode <= 1) x += PartCategory.SingleCharacterShift;
-
-        // 8–9. Position and mirror.
-        V_ClothesPosition = new Vector3(x, y, z);
+        V_ClothesPosition = new Vector3(place.X, place.Y, PartCategory.WornDepth(c) ?? place.Z);
         obj.Position = V_ClothesPosition;
-        V_ClothesMirror = new Vector2(bMirrorToggle ? -1 : 1, 1);
+        V_ClothesMirror = new Vector2(mirrored ? -1 : 1, 1);
         obj.Scale = V_ClothesMirror;
 
-        // 10. Mirror bookkeeping.
-        if (c <= 16) (i == 0 ? bMirror0 : bMirror1)[c] = bMirrorToggle;
-        else if (PartCategory.IsFree(c)) FreeMirrorList(c)?.Add(bMirrorToggle);
-
-        // 11. The speech bubble's text field from the entry after the bubble's.
-        if (c == PartCategory.SpeechBubble) PlaceBubbleText(obj, Entry(c, k + 1), z);
-
-        // 12. Free items answer to the drag handler.
         if (PartCategory.IsFree(c)) BindDragHandlers(obj);
 
-        // 13. Picture.
         ShowPicture(obj, c, code);
-
-        // 14. Show.
         obj.SetActive(true);
 
-        // 15. Follow-up by category.
         switch (c)
         {
             case PartCategory.Shirt:
@@ -152,26 +160,49 @@ public sealed partial class GameController
         }
     }
 
-    /// <summary>Shows an item's still picture or plays its animation on the object's image.</summary>
-    private void ShowPicture(Node obj, int category, string code)
+    /// <summary>Shows an item's picture on the object's image (adding an image when it has none).</summary>
+    private void ShowPicture(Node obj, int category, string code) => ShowPicture(obj.Get<Image>() ?? obj.Add(new Image()), category, code);
+
+    /// <summary>
+    /// Shows the picture of <paramref name="code"/> in <paramref name="category"/> on an image: a still picture or a
+    /// sheet sprite stops any animation, an animation plays from its first frame. A missing picture shows nothing
+    /// rather than a plain box.
+    /// </summary>
+    public void ShowPicture(Image img, int category, string code)
     {
-        var img = obj.Get<Image>() ?? obj.Add(new Image());
+        var picture = ItemPicture.Of(category, code);
         var res = Runtime!.Resources;
-        if (PartCategory.IsStill(code))
+        switch (picture.Source)
         {
-            img.StopAnimation();
-            img.Sprite = PartCategory.UsesSheet(category)
-                ? FreeSheet(category)?.FindOrFirst(code)
-                : res.LoadSprite(PartCategory.ImagePath(category, code));
+            case PictureSource.Animation:
+                var anim = res.LoadAnimation(picture.Path);
+                img.PlayAnimation(anim);
+                if (anim == null) img.Sprite = null;
+                break;
+            case PictureSource.SheetSprite:
+                img.StopAnimation();
+                img.Sprite = FreeItemKinds.Of(category)?.Sheet(this)?.FindOrFirst(picture.Code);
+                break;
+            default:
+                img.StopAnimation();
+                img.Sprite = res.LoadSprite(picture.Path);
+                break;
         }
-        else
-        {
-            var anim = res.LoadAnimation(PartCategory.AnimationPath(category, code));
-            img.PlayAnimation(anim);
-            if (anim == null) img.Sprite = null;
-        }
-        // A missing picture shows nothing rather than a plain box.
         img.Enabled = img.Sprite != null;
+    }
+
+    /// <summary>True when the picture of <paramref name="code"/> in <paramref name="category"/> exists (a sheet
+    /// sprite only when the sheet has one of that name).</summary>
+    public bool PictureExists(int category, string code)
+    {
+        var picture = ItemPicture.Of(category, code);
+        var res = Runtime!.Resources;
+        return picture.Source switch
+        {
+            PictureSource.Animation => res.AnimationExists(picture.Path),
+            PictureSource.SheetSprite => FreeItemKinds.Of(category)?.Sheet(this)?.Find(picture.Code) != null,
+            _ => res.SpriteExists(picture.Path),
+        };
     }
 
     private void PlaceBubbleText(Node bubble, Contents? text, float z)
@@ -189,14 +220,7 @@ public sealed partial class GameController
     }
 
     /// <summary>The sheet that holds the still pictures of a free category (17, 18, 19, 21).</summary>
-    public SpriteSheet? FreeSheet(int category) => category switch
-    {
-        PartCategory.EtcFront => Spr_ImagesR,
-        PartCategory.EtcBack => Spr_ImagesS,
-        PartCategory.Pet => Spr_ImagesT,
-        PartCategory.Font => Spr_ImagesV,
-        _ => null,
-    };
+    public SpriteSheet? FreeSheet(int category) => FreeItemKinds.Of(category)?.Sheet(this);
 
     // ---- mirror switch and mirror flags ------------------------------------------------------------------------
 
@@ -205,7 +229,7 @@ public sealed partial class GameController
     {
         PlayClick();
         bMirrorToggle = !bMirrorToggle;
-        SetUiSprite(GO_ButtonMirror, bMirrorToggle ? UiIndex.MirrorOn : UiIndex.MirrorOff);
+        SetUiSprite(GO_ButtonMirror, bMirrorToggle ? UiSprites.MirrorOn : UiSprites.MirrorOff);
     }
 
     /// <summary>Writes the mirror flag of a worn category (0 to 16) of a character.</summary>
@@ -218,11 +242,14 @@ public sealed partial class GameController
 
     /// <summary>The index, in the open category, of the entry the slot shows (an animation frame is looked up by
     /// its item code); 0 when none matches.</summary>
-    public int BexaDataCode(Node GO_Category)
+    public int BexaDataCode(Node GO_Category) => BexaDataCode(GO_Category, iCurrentCategory);
+
+    /// <summary>The index, in <paramref name="category"/>, of the entry the slot shows; 0 when none matches.</summary>
+    public int BexaDataCode(Node GO_Category, int category)
     {
         var name = GO_Category.Get<Image>()?.Sprite?.Name ?? "";
         if (name.Length > 4 && name[4] != '0') name = string.Concat(name.AsSpan(0, 4), "1", name.AsSpan(5));
-        var list = LD_Data[iCurrentCategory]?.Llist;
+        var list = category >= 0 && category < LD_Data.Length ? LD_Data[category]?.Llist : null;
         if (list == null) return 0;
         for (var k = 0; k < list.Count; k++)
             if (list[k].sCode == name) return k;

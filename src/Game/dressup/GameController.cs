@@ -1,5 +1,6 @@
 using System.Numerics;
 using BexaRuved.Engine;
+using BexaRuved.Game.Capture;
 using BexaRuved.Game.Core;
 
 namespace BexaRuved.Game.DressUp;
@@ -145,8 +146,6 @@ public sealed partial class GameController : Behaviour
     public bool bSaveLoad;
     public bool bLine;
     public int iBackgroundIndex;
-    public int iMenuClothes = 1;
-    public int iMenuSide = 1;
     public string sMovieFileName = "";
 
     // ---- working colours and wear scratch values ---------------------------------------------------------------
@@ -175,12 +174,16 @@ public sealed partial class GameController : Behaviour
 
         S_Singleton = Singleton.instance;
         S_Singleton?.PlayMusic();
+        Capture = CaptureServices.From(rt);
+        TakeShareScreenshot ??= RequestShareScreenshotAtFrameEnd;
 
         LoadCatalogue();
         GameScene.BuildItemLists(this);
         GameScene.ApplyAuthoredState(this);
+        // The scene opens on the background its index names, as a reset does, so a saved scene shows what it recorded.
+        ApplyBackground(iBackgroundIndex);
 
-        foreach (var n in new[] { GO_TrashArea, GO_ButtonFullScreenCancel, GO_WindowGameMode, GO_WindowSetting, GO_WindowTutorial, GO_WindowMoreApps, GO_WindowInfo, GO_SaveLoad, GO_MenuPanel })
+        foreach (var n in new[] { GO_TrashArea, GO_ButtonFullScreenCancel, GO_Flash, GO_RecordingBackground, GO_Recording, GO_WindowGameMode, GO_WindowSetting, GO_WindowTutorial, GO_WindowMoreApps, GO_WindowInfo, GO_SaveLoad, GO_MenuPanel })
             n?.SetActive(false);
 
         C_Background = C_Skin = C_Hair = C_Font = new Color4(0, 0, 0, 0);
@@ -192,7 +195,7 @@ public sealed partial class GameController : Behaviour
 
         SetCategoryIcon(0, selected: true);
 
-        Services.RequestAlbumPermission(S_Singleton);
+        RequestPermissionAtStart();
         Services.ShowBanner();
         Services.StartCountAdFullTime();
 
@@ -209,7 +212,8 @@ public sealed partial class GameController : Behaviour
 
         ApplyGameMode();
 
-        Services.ConfigureRecorder(rt.Screen.Width, rt.Screen.Height);
+        var (canvasWidth, canvasHeight) = rt.Screen.CanvasPixelSize;
+        ConfigureRecorder(canvasWidth, canvasHeight);
         IsStarted = true;
     }
 
@@ -221,10 +225,10 @@ public sealed partial class GameController : Behaviour
             LD_Data[c] = res.LoadData<BexaData>(PartCategory.DataPath(c)) ?? new BexaData();
         Spr_ImagesBody = res.LoadSheet("UI/Body");
         Spr_ImagesUI = res.LoadSheet("UI/UI");
-        Spr_ImagesR = res.LoadSheet("Images/R/R");
-        Spr_ImagesS = res.LoadSheet("Images/S/S");
-        Spr_ImagesT = res.LoadSheet("Images/T/T");
-        Spr_ImagesV = res.LoadSheet("Images/V/V");
+        Spr_ImagesR = res.LoadSheet(FreeItemKinds.EtcFront.SheetPath!);
+        Spr_ImagesS = res.LoadSheet(FreeItemKinds.EtcBack.SheetPath!);
+        Spr_ImagesT = res.LoadSheet(FreeItemKinds.Pet.SheetPath!);
+        Spr_ImagesV = res.LoadSheet(FreeItemKinds.Font.SheetPath!);
     }
 
     // ---- game mode ---------------------------------------------------------------------------------------------
@@ -238,7 +242,7 @@ public sealed partial class GameController : Behaviour
         var two = iGameMode > 1;
         GO_ButtonEditLeft?.SetActive(two);
         GO_ButtonEditRight?.SetActive(two);
-        SetUiSprite(GO_ButtonChange, two ? UiIndex.ChangeTwo : UiIndex.ChangeOne);
+        SetUiSprite(GO_ButtonChange, two ? UiSprites.Swap : UiSprites.SwapDisabled);
         GO_CharacterRight?.SetActive(two);
         GO_CharacterRightHairBack?.SetActive(two);
         V_CharacterPosition = new Vector2(two ? -CharacterSideX : 0, 0);
@@ -279,16 +283,18 @@ public sealed partial class GameController : Behaviour
 
         bEditLeft = true;
         bMirrorToggle = false;
-        SetUiSprite(GO_ButtonEditLeft, UiIndex.EditSelected);
-        SetUiSprite(GO_ButtonEditRight, UiIndex.EditNotSelected);
-        SetUiSprite(GO_ButtonMirror, UiIndex.MirrorOff);
+        SetUiSprite(GO_ButtonEditLeft, UiSprites.EditSelected);
+        SetUiSprite(GO_ButtonEditRight, UiSprites.Edit);
+        SetUiSprite(GO_ButtonMirror, UiSprites.MirrorOff);
 
         if (iGameMode > 1)
         {
             PlaceCharacter(0, -CharacterSideX);
             PlaceCharacter(1, CharacterSideX);
-            bChanged = false;
         }
+        // Also after a swap in a two-character mode followed by a change to a one-character mode: a swap left standing
+        // there would send the edit target to the hidden character.
+        bChanged = false;
 
         GO_Category[iCurrentCategory]?.SetActive(false);
         SetCategoryIcon(iCurrentCategory, selected: false);
@@ -303,12 +309,8 @@ public sealed partial class GameController : Behaviour
             iLayerShirt[i] = 1;
             iLayerShoes[i] = 0;
             iLayerNecklace[i] = 1;
-            foreach (var slot in new[]
-                     {
-                         GO_FaceAdorment[i], GO_HairBackBase[i], GO_Shirt[i], GO_Pants[i], GO_PoseBase[i], GO_Socks[i],
-                         GO_Shoes[i], GO_AccGlass[i], GO_AccHairband[i], GO_AccNecklace[i], GO_AccEarring[i], GO_AccBag[i],
-                     })
-                slot?.SetActive(false);
+            foreach (var kind in WornPartKinds.All)
+                if (!kind.AlwaysPresent) kind.Slot(this, i)?.SetActive(false);
             Wear(i, PartCategory.Eyebrow, i);
             Wear(i, PartCategory.Eye, i);
             Wear(i, PartCategory.Mouth, 0);
@@ -318,7 +320,7 @@ public sealed partial class GameController : Behaviour
         ResetUndoRedo();
         InitMultiItems();
         AdjustLayer();
-        SetUiSprite(GO_ButtonLayer, UiIndex.LayerNotUsable);
+        SetUiSprite(GO_ButtonLayer, UiSprites.LayerDisabled);
         ApplyBackground(0);
         ApplyGameMode();
     }
@@ -342,9 +344,9 @@ public sealed partial class GameController : Behaviour
         bEditLeft = bParam;
         var tapped = bParam ? GO_ButtonEditLeft : GO_ButtonEditRight;
         var other = bParam ? GO_ButtonEditRight : GO_ButtonEditLeft;
-        if (SpriteName(tapped) != UiIndex.EditSelectedName) ResetUndoRedo();
-        SetUiSprite(tapped, UiIndex.EditSelected);
-        SetUiSprite(other, UiIndex.EditNotSelected);
+        if (SpriteName(tapped) != UiSprites.Name(UiSprites.EditSelected)) ResetUndoRedo();
+        SetUiSprite(tapped, UiSprites.EditSelected);
+        SetUiSprite(other, UiSprites.Edit);
         ComputeEdit();
     }
 
@@ -410,26 +412,7 @@ public sealed partial class GameController : Behaviour
 
     /// <summary>The slot object of a worn category for a character (hair: the base; 7 and 8 share the bottoms;
     /// poses: the base), or null outside 0 to 16.</summary>
-    public Node? SlotFor(int category, int character) => category switch
-    {
-        PartCategory.Eyebrow => GO_Eyebrow[character],
-        PartCategory.Eye => GO_Eye[character],
-        PartCategory.Mouth => GO_Mouth[character],
-        PartCategory.FaceAdorment => GO_FaceAdorment[character],
-        PartCategory.HairFront => GO_HairFrontBase[character],
-        PartCategory.HairBack => GO_HairBackBase[character],
-        PartCategory.Shirt => GO_Shirt[character],
-        PartCategory.Pants or PartCategory.Pants2 => GO_Pants[character],
-        PartCategory.Pose => GO_PoseBase[character],
-        PartCategory.Socks => GO_Socks[character],
-        PartCategory.Shoes => GO_Shoes[character],
-        PartCategory.AccNecklace => GO_AccNecklace[character],
-        PartCategory.AccEarring => GO_AccEarring[character],
-        PartCategory.AccBag => GO_AccBag[character],
-        PartCategory.AccHairband => GO_AccHairband[character],
-        PartCategory.AccGlass => GO_AccGlass[character],
-        _ => null,
-    };
+    public Node? SlotFor(int category, int character) => WornPartKinds.Of(category)?.Slot(this, character);
 
     /// <summary>Catalogue entry <paramref name="index"/> of a category; entry 0 when the index is outside the list,
     /// null when the category has no entries.</summary>

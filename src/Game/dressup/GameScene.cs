@@ -3,6 +3,7 @@ using System.Numerics;
 using BexaRuved.Engine;
 using BexaRuved.Game.Core;
 using BexaRuved.Game.Dialogs;
+using BexaRuved.Game.SaveLoad;
 
 namespace BexaRuved.Game.DressUp;
 
@@ -38,8 +39,9 @@ public static class GameScene
     public const float SideGap = 12;
     public const float SidePadding = 10;
     public const float BannerHeight = 100;
+    public const float CaptureButton = 112;
+    public const float CaptureButtonsY = -548;
 
-    private static readonly Color4 PanelColor = new(1f, 0.965f, 0.985f, 0.96f);
     private static readonly Color4 BarColor = new(1f, 0.86f, 0.92f, 0.97f);
     private static readonly Color4 ButtonColor = new(1f, 1f, 1f, 0.97f);
     private static readonly Color4 TrashColor = new(0.47f, 0.1f, 0.1f, 0.78f);
@@ -89,13 +91,14 @@ public static class GameScene
         BuildCategoryBar(root, gc);
         BuildClothes(root, gc);
         BuildFullScreenButtons(root, gc);
+        BuildCaptureOverlay(root, gc);
 
         // Menu panel (its entries come with the scene menus).
         var menuPanel = root.AddChild("GO_MenuPanel");
         menuPanel.FillParent = true;
         var subMenu = menuPanel.AddChild("GO_SubMenu");
         subMenu.Size = new Vector2(420, 640);
-        subMenu.Add(new Image { Sprite = PlainSprites.RoundedPanel(32), DrawMode = ImageDrawMode.Sliced, Color = PanelColor });
+        subMenu.Add(new Image { Sprite = PlainSprites.RoundedPanel(32), DrawMode = ImageDrawMode.Sliced, Color = Palette.Panel });
         menuPanel.SetActive(false);
         gc.GO_MenuPanel = menuPanel;
         gc.GO_SubMenu = subMenu;
@@ -103,12 +106,18 @@ public static class GameScene
         // Windows over the scene.
         var windows = root.AddChild("Windows");
         windows.FillParent = true;
+        var saveLoad = SaveLoadScreen.Build(windows, gc, sounds);
+        gc.GO_SaveLoad = saveLoad.Node;
+        gc.SL_Controller = saveLoad;
         var info = InfoDialog.Build(windows, sounds);
-        info.SetGameActions(gc.Init, () => { }, gc.DeleteAllItems);
+        saveLoad.IC_Controller = info;
+        info.SetSaveActions(saveLoad.DeleteData, saveLoad.SaveData);
+        info.SetGameActions(gc.Init, gc.Exit, gc.DeleteAllItems);
         gc.GO_WindowInfo = info.Node;
         gc.Dialogs = new InfoDialogs(info);
 
         GameSceneMenus.Build(gc, root);
+        gc.PC_Android = host.Add(new Capture.PermissionCheck { GC_Controller = gc });
         host.Add(gc);
     }
 
@@ -212,36 +221,36 @@ public static class GameScene
     /// </summary>
     public static void ApplyAuthoredState(GameController gc)
     {
-        for (var c = 0; c < PartCategory.Count; c++) gc.SetUiSprite(gc.Img_Category[c]?.Node, UiIndex.CategoryIcon(c, false));
-        gc.SetUiSprite(gc.GO_ButtonMirror, UiIndex.MirrorOff);
-        gc.SetUiSprite(gc.GO_ButtonLayer, UiIndex.LayerNotUsable);
-        gc.SetUiSprite(gc.GO_ButtonChange, UiIndex.ChangeTwo);
-        gc.SetUiSprite(gc.GO_ButtonEditLeft, UiIndex.EditSelected);
-        gc.SetUiSprite(gc.GO_ButtonEditRight, UiIndex.EditNotSelected);
-        gc.SetUiSprite(gc.GO_ButtonUndo, UiIndex.UndoNone);
-        gc.SetUiSprite(gc.GO_ButtonRedo, UiIndex.RedoNone);
-        gc.SetUiSprite(gc.GO_ButtonToggle, UiIndex.ClothesToggleShown);
-        gc.SetUiSprite(gc.GO_ButtonSideToggle, UiIndex.SideToggleShown);
-        gc.SetUiSprite(gc.GO_ButtonDelete, UiIndex.Delete);
-        gc.SetUiSprite(gc.GO_ButtonMenu, UiIndex.Menu);
-        gc.SetUiSprite(gc.GO_ButtonGameMode, UiIndex.GameMode);
-        gc.SetUiSprite(gc.GO_ButtonLine, UiIndex.Lines);
-        gc.SetUiSprite(gc.GO_ButtonFullScreenCancel, UiIndex.FullScreenCancel);
-        gc.SetUiSprite(gc.GO_ButtonPicture, UiIndex.Picture);
-        gc.SetUiSprite(gc.GO_ButtonMovie, UiIndex.Movie);
-        UsePanel(gc, gc.GO_MenuCategory, UiIndex.CategoryBar);
-        UsePanel(gc, gc.GO_SideMenu, UiIndex.Toolbar);
-        UsePanel(gc, gc.GO_MenuClothes, UiIndex.Toolbar);
-        UsePanel(gc, gc.GO_TrashArea, UiIndex.TrashArea);
-        UsePanel(gc, gc.GO_SubMenu, UiIndex.MenuPanel);
-        gc.SetUiSprite(gc.GO_Lines, UiIndex.GuideLines);
+        for (var c = 0; c < PartCategory.Count; c++) gc.SetUiSprite(gc.Img_Category[c]?.Node, UiSprites.CategoryIcon(c, false));
+        gc.SetUiSprite(gc.GO_ButtonMirror, UiSprites.MirrorOff);
+        gc.SetUiSprite(gc.GO_ButtonLayer, UiSprites.LayerDisabled);
+        gc.SetUiSprite(gc.GO_ButtonChange, UiSprites.Swap);
+        gc.SetUiSprite(gc.GO_ButtonEditLeft, UiSprites.EditSelected);
+        gc.SetUiSprite(gc.GO_ButtonEditRight, UiSprites.Edit);
+        gc.SetUiSprite(gc.GO_ButtonUndo, UiSprites.UndoDisabled);
+        gc.SetUiSprite(gc.GO_ButtonRedo, UiSprites.RedoDisabled);
+        gc.SetUiSprite(gc.GO_ButtonToggle, UiSprites.ClothesToggleShown);
+        gc.SetUiSprite(gc.GO_ButtonSideToggle, UiSprites.SideToggleShown);
+        gc.SetUiSprite(gc.GO_ButtonDelete, UiSprites.Delete);
+        gc.SetUiSprite(gc.GO_ButtonMenu, UiSprites.Menu);
+        gc.SetUiSprite(gc.GO_ButtonGameMode, UiSprites.GameMode);
+        gc.SetUiSprite(gc.GO_ButtonLine, UiSprites.Lines);
+        gc.SetUiSprite(gc.GO_ButtonFullScreenCancel, UiSprites.FullScreenCancel);
+        gc.SetUiSprite(gc.GO_ButtonPicture, UiSprites.Picture);
+        gc.SetUiSprite(gc.GO_ButtonMovie, UiSprites.Movie);
+        UsePanel(gc, gc.GO_MenuCategory, UiSprites.CategoryBar);
+        UsePanel(gc, gc.GO_SideMenu, UiSprites.Toolbar);
+        UsePanel(gc, gc.GO_MenuClothes, UiSprites.Toolbar);
+        UsePanel(gc, gc.GO_TrashArea, UiSprites.TrashArea);
+        UsePanel(gc, gc.GO_SubMenu, UiSprites.MenuPanel);
+        gc.SetUiSprite(gc.GO_Lines, UiSprites.GuideLines);
 
         for (var i = 0; i < 2; i++)
         {
             var skin = gc.Img_Skin[i];
-            skin.Sprite = gc.Spr_ImagesBody?[BodyIndex.Skin];
+            skin.Sprite = gc.Spr_ImagesBody?[BodySprites.Skin];
             skin.Enabled = skin.Sprite != null;
-            gc.SetBody(i, i == 0 ? BodyIndex.Girl : BodyIndex.Boy);
+            gc.SetBody(i, i == 0 ? BodySprites.Girl : BodySprites.Boy);
             gc.ApplyColorSkin(i);
             foreach (var (category, index) in AuthoredLook[i])
                 if (gc.EntryCount(category) > index) gc.Wear(i, category, index);
@@ -268,7 +277,7 @@ public static class GameScene
     {
         // The toggle hangs on the panel's right edge near its lower end, where the left character of two has only
         // her legs (higher up her shoulder and hair would be under it); the panel keeps clear of her hair.
-        var toggle = IconButton(root, "GO_ButtonSideToggle", new Vector2(40, 100), null);
+        var toggle = IconButton(root, "GO_ButtonSideToggle", new Vector2(40, 100), gc.OnClickSideToggleMenu);
         toggle.Anchor = new Vector2(0, 0.5f);
         toggle.Position = new Vector3(GameController.SideShownX, GameController.SideToggleMenuShownY, 0);
         gc.GO_ButtonSideToggle = toggle;
@@ -279,11 +288,11 @@ public static class GameScene
         side.Size = new Vector2(SideButton + 2 * SidePadding, height);
         side.X = -(20 + side.Size.X / 2);
         side.Y = height / 2 - 60;
-        side.Add(new Image { Sprite = PlainSprites.RoundedPanel(28), DrawMode = ImageDrawMode.Sliced, Color = PanelColor });
+        side.Add(new Image { Sprite = PlainSprites.RoundedPanel(28), DrawMode = ImageDrawMode.Sliced, Color = Palette.Panel });
         gc.GO_SideMenu = side;
 
         var names = new[] { "GO_ButtonMirror", "GO_ButtonLayer", "GO_ButtonChange", "GO_ButtonDelete", "GO_ButtonUndo", "GO_ButtonRedo" };
-        var handlers = new Action?[] { gc.OnClickMirror, gc.OnClickLayer, gc.OnClickChange, gc.OnClickDelete, null, null };
+        var handlers = new Action[] { gc.OnClickMirror, gc.OnClickLayer, gc.OnClickChange, gc.OnClickDelete, gc.OnClickUndo, gc.OnClickRedo };
         var buttons = new Node[count];
         for (var k = 0; k < count; k++)
         {
@@ -313,12 +322,12 @@ public static class GameScene
         AddSideMark(gc.GO_ButtonEditLeft, "L");
         AddSideMark(gc.GO_ButtonEditRight, "R");
 
-        gc.GO_ButtonToggle = IconButton(root, "GO_ButtonToggle", new Vector2(120, 64), null);
+        gc.GO_ButtonToggle = IconButton(root, "GO_ButtonToggle", new Vector2(120, 64), gc.OnClickToggleMenu);
         gc.GO_ButtonToggle.Position = new Vector3(0, ToolbarY - 10, 0);
 
-        gc.GO_ButtonLine = IconButton(root, "GO_ButtonLine", size, null);
+        gc.GO_ButtonLine = IconButton(root, "GO_ButtonLine", size, gc.OnClickLines);
         gc.GO_ButtonLine.Position = new Vector3(108, ToolbarY, 0);
-        gc.GO_ButtonGameMode = IconButton(root, "GO_ButtonGameMode", size, null);
+        gc.GO_ButtonGameMode = IconButton(root, "GO_ButtonGameMode", size, gc.OnClickGameMode);
         gc.GO_ButtonGameMode.Position = new Vector3(204, ToolbarY, 0);
         gc.GO_ButtonMenu = IconButton(root, "GO_ButtonMenu", size, gc.OnClickMenu);
         gc.GO_ButtonMenu.Position = new Vector3(300, ToolbarY, 0);
@@ -329,7 +338,7 @@ public static class GameScene
         var mark = button.AddChild("Txt_Side");
         mark.Size = new Vector2(30, 30);
         mark.Position = new Vector3(ToolButton / 2 - 12, -ToolButton / 2 + 12, 0);
-        mark.Add(new Image { Sprite = PlainSprites.Disc(), Color = new Color4(0.96f, 0.52f, 0.69f), RaycastTarget = false });
+        mark.Add(new Image { Sprite = PlainSprites.Disc(), Color = Palette.Pink, RaycastTarget = false });
         var label = mark.AddChild("Txt_Label");
         label.FillParent = true;
         label.Add(new TextLabel { Text = text, FontSize = 20, Bold = true, Color = Color4.White, Wrap = false });
@@ -385,7 +394,7 @@ public static class GameScene
         panel.Pivot = new Vector2(0.5f, 0);
         panel.Position = new Vector3(0, 0, 0);
         panel.Size = new Vector2(720, ClothesHeight);
-        panel.Add(new Image { Sprite = PlainSprites.RoundedPanel(30), DrawMode = ImageDrawMode.Sliced, Color = PanelColor });
+        panel.Add(new Image { Sprite = PlainSprites.RoundedPanel(30), DrawMode = ImageDrawMode.Sliced, Color = Palette.Panel });
         gc.GO_MenuClothes = panel;
 
         var view = panel.AddChild("SR_Clothes");
@@ -406,7 +415,7 @@ public static class GameScene
         if (sr == null) return;
         var view = sr.Node;
         var res = gc.Runtime!.Resources;
-        var sheetButton = gc.Spr_ImagesUI?[UiIndex.ItemButton];
+        var sheetButton = gc.Spr_ImagesUI?[UiSprites.ItemButton];
         var buttonSprite = sheetButton ?? PlainSprites.RoundedPanel(20);
         var buttonColor = sheetButton != null ? Color4.White : ButtonColor;
         var width = view.Size.X;
@@ -471,16 +480,61 @@ public static class GameScene
 
     private static void BuildFullScreenButtons(Node root, GameController gc)
     {
-        var size = new Vector2(ToolButton, ToolButton);
-        gc.GO_ButtonFullScreenCancel = IconButton(root, "GO_ButtonFullScreenCancel", size, gc.OnClickFullScreenCancel);
-        gc.GO_ButtonFullScreenCancel.Position = new Vector3(300, -560, 0);
-        gc.GO_ButtonPicture = IconButton(root, "GO_ButtonPicture", size, null);
-        gc.GO_ButtonPicture.Position = new Vector3(-60, -560, 0);
-        gc.GO_ButtonMovie = IconButton(root, "GO_ButtonMovie", size, null);
-        gc.GO_ButtonMovie.Position = new Vector3(60, -560, 0);
+        // The capture buttons stand together at the bottom centre, the cancel button apart at the right; the
+        // full-screen view shows nothing else, so none of them covers another control.
+        var capture = new Vector2(CaptureButton, CaptureButton);
+        gc.GO_ButtonFullScreenCancel = IconButton(root, "GO_ButtonFullScreenCancel", new Vector2(ToolButton, ToolButton), gc.OnClickFullScreenCancel);
+        gc.GO_ButtonFullScreenCancel.Position = new Vector3(300, CaptureButtonsY, 0);
+        gc.GO_ButtonPicture = IconButton(root, "GO_ButtonPicture", capture, gc.OnClickPicture);
+        gc.GO_ButtonPicture.Position = new Vector3(-CaptureButton * 0.65f, CaptureButtonsY, 0);
+        gc.GO_ButtonMovie = IconButton(root, "GO_ButtonMovie", capture, gc.OnClickMovie);
+        gc.GO_ButtonMovie.Position = new Vector3(CaptureButton * 0.65f, CaptureButtonsY, 0);
         gc.GO_ButtonFullScreenCancel.SetActive(false);
         gc.GO_ButtonPicture.SetActive(false);
         gc.GO_ButtonMovie.SetActive(false);
+    }
+
+    /// <summary>The recording indicator over a dimmed scene (it takes the presses meant for the scene while it shows),
+    /// and the camera flash over everything.</summary>
+    private static void BuildCaptureOverlay(Node root, GameController gc)
+    {
+        var backdrop = root.AddChild("GO_RecordingBackground");
+        backdrop.FillParent = true;
+        backdrop.Add(new Image { Color = Palette.Dim, RaycastTarget = true });
+        backdrop.SetActive(false);
+        gc.GO_RecordingBackground = backdrop;
+
+        var indicator = root.AddChild("GO_Recording");
+        indicator.Size = new Vector2(600, 380);
+        indicator.Add(new Image { Sprite = PlainSprites.RoundedPanel(36), DrawMode = ImageDrawMode.Sliced, Color = Palette.Panel, RaycastTarget = false });
+        var text = indicator.AddChild("Txt_Recording");
+        text.Size = new Vector2(540, 190);
+        text.Y = 70;
+        gc.Txt_Recording = text.Add(new TextLabel { FontSize = 34, MinFontSize = 18, Color = Palette.Ink, LineSpacing = 1.3f });
+        var spinner = indicator.AddChild("Img_Spinner");
+        spinner.Size = new Vector2(72, 72);
+        spinner.Position = new Vector3(-110, -100, 0);
+        for (var k = 0; k < 8; k++)
+        {
+            var dot = spinner.AddChild("Dot_" + k.ToString(CultureInfo.InvariantCulture));
+            var a = k * MathF.PI / 4;
+            dot.Size = new Vector2(16, 16);
+            dot.Position = new Vector3(28 * MathF.Cos(a), 28 * MathF.Sin(a), 0);
+            dot.Add(new Image { Sprite = PlainSprites.Disc(), Color = Palette.Rose with { A = 0.25f + 0.75f * k / 7f }, RaycastTarget = false });
+        }
+        spinner.Add(new Spinner());
+        var progress = indicator.AddChild("Txt_Progress");
+        progress.Size = new Vector2(220, 80);
+        progress.Position = new Vector3(40, -100, 0);
+        gc.Txt_Progress = progress.Add(new TextLabel { Text = "0 %", FontSize = 52, Bold = true, Color = Palette.Rose, Wrap = false });
+        indicator.SetActive(false);
+        gc.GO_Recording = indicator;
+
+        var flash = root.AddChild("GO_Flash");
+        flash.FillParent = true;
+        flash.Add(new Image { Color = Color4.White, RaycastTarget = true });
+        flash.SetActive(false);
+        gc.GO_Flash = flash;
     }
 
     // ---- pieces ------------------------------------------------------------------------------------------------
@@ -517,4 +571,32 @@ public sealed class InfoDialogs(InfoController info) : IGameDialogs
 
     /// <inheritdoc />
     public void Warning(int kind) => info.Warning(kind);
+
+    /// <inheritdoc />
+    public void CompletePicture(string? folder) => info.CompletePicture(folder);
+
+    /// <inheritdoc />
+    public void CompleteMovie(string? folder) => info.CompleteMovie(folder);
+
+    /// <inheritdoc />
+    public void MovieFail() => info.MovieFail();
+
+    /// <inheritdoc />
+    public void FailedPermission() => info.FailedPermission();
+
+    /// <inheritdoc />
+    public void ShareReady(string folder) => info.ShareReady(folder);
+}
+
+/// <summary>Turns its node steadily on unscaled time (the recording indicator's sign of life while a movie is made).</summary>
+public sealed class Spinner : Behaviour
+{
+    /// <summary>Degrees a second, clockwise.</summary>
+    public float DegreesPerSecond { get; set; } = 300;
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (Node != null && Runtime != null) Node.Rotation = -(float)(Runtime.Clock.UnscaledTime * DegreesPerSecond % 360);
+    }
 }

@@ -7,8 +7,9 @@ namespace BexaRuved.Game.DressUp;
 
 /// <summary>
 /// Lays out and connects the scene's editing pieces once the rest of the scene is built: the menu panel's eight
-/// entries, the toolbar and side-toolbar handlers, the drag handler with the trash area, the worn parts that can be
-/// picked up, the undo and redo shortcuts, and stand-in windows for the windows that the scene does not build yet.
+/// entries, the drag handler with the trash area, the worn parts that can be picked up, the undo and redo shortcuts,
+/// and stand-in windows for the windows that the scene does not build yet. Buttons get their handlers where they are
+/// made, once.
 /// </summary>
 public static class GameSceneMenus
 {
@@ -18,18 +19,12 @@ public static class GameSceneMenus
     /// <summary>Space between two menu entries.</summary>
     public const float EntryGap = 10;
 
-    private static readonly Color4 EntryInk = new(0.45f, 0.24f, 0.4f);
-    private static readonly Color4 EntryColor = new(1f, 0.94f, 0.97f);
-    private static readonly Color4 PanelDim = new(0.18f, 0.08f, 0.22f, 0.5f);
-    private static readonly Color4 WindowColor = new(1f, 0.975f, 0.985f);
-
     /// <summary>Connects the editing pieces of a built scene (<paramref name="sceneRoot"/> holds everything of it).</summary>
     public static void Build(GameController gc, Node sceneRoot)
     {
         var sounds = SoundsController.Find(sceneRoot);
 
         BuildMenuEntries(gc);
-        BindButtons(gc);
 
         // The drag handler and the trash area.
         var dragHost = sceneRoot.AddChild("DragDropController");
@@ -50,29 +45,13 @@ public static class GameSceneMenus
                     gc.BindToDragHandler(slot);
 
         dragHost.Add(new UndoShortcuts { GC_Controller = gc });
-        if (EditingDemo.Requested() is { } demo) dragHost.Add(new EditingDemo { GC_Controller = gc, Which = demo });
 
         // Windows the scene opens; any the scene has not built yet gets a plain stand-in that closes again.
         var windows = sceneRoot.Find("Windows") ?? sceneRoot;
-        gc.GO_WindowSetting ??= StandInWindow(windows, "GO_WindowSetting", TextKeys.MenuSettings, sounds, s => s.bShowSettingPopup = false);
-        gc.GO_WindowGameMode ??= StandInWindow(windows, "GO_WindowGameMode", null, sounds, s => s.bShowGameModePopup = false);
-        gc.GO_WindowTutorial ??= StandInWindow(windows, "GO_WindowTutorial", TextKeys.MenuTutorial, sounds, s => s.bShowTutorialPopup = false, gc.ShowBanner);
-        gc.GO_WindowMoreApps ??= StandInWindow(windows, "GO_WindowMoreApps", TextKeys.MenuMoreGames, sounds, s => s.bShowMoreAppsPopup = false);
-
-        // The info dialog leaves the scene through Exit once the exit question is accepted.
-        gc.GO_WindowInfo?.Get<InfoController>()?.SetGameActions(gc.Init, gc.Exit, gc.DeleteAllItems);
-    }
-
-    private static void BindButtons(GameController gc)
-    {
-        void Bind(Node? n, Action handler) => n?.Get<Button>()?.SetHandler(handler);
-        Bind(gc.GO_ButtonToggle, gc.OnClickToggleMenu);
-        Bind(gc.GO_ButtonSideToggle, gc.OnClickSideToggleMenu);
-        Bind(gc.GO_ButtonLine, gc.OnClickLines);
-        Bind(gc.GO_ButtonGameMode, gc.OnClickGameMode);
-        Bind(gc.GO_ButtonUndo, gc.OnClickUndo);
-        Bind(gc.GO_ButtonRedo, gc.OnClickRedo);
-        Bind(gc.GO_ButtonFullScreenCancel, gc.OnClickFullScreenCancel);
+        gc.GO_WindowSetting ??= StandInWindowController.Build(windows, "GO_WindowSetting", Popup.Setting, TextKeys.MenuSettings, sounds);
+        gc.GO_WindowGameMode ??= StandInWindowController.Build(windows, "GO_WindowGameMode", Popup.GameMode, null, sounds);
+        gc.GO_WindowTutorial ??= StandInWindowController.Build(windows, "GO_WindowTutorial", Popup.Tutorial, TextKeys.MenuTutorial, sounds, gc.ShowBanner);
+        gc.GO_WindowMoreApps ??= StandInWindowController.Build(windows, "GO_WindowMoreApps", Popup.MoreApps, TextKeys.MenuMoreGames, sounds);
     }
 
     // ---- menu panel --------------------------------------------------------------------------------------------
@@ -101,7 +80,7 @@ public static class GameSceneMenus
             var b = sub.AddChild(name);
             b.Size = new Vector2(width, EntryHeight);
             b.Y = total / 2 - EntryHeight / 2 - k * (EntryHeight + EntryGap);
-            var bg = b.Add(new Image { Sprite = PlainSprites.RoundedPanel(30), DrawMode = ImageDrawMode.Sliced, Color = EntryColor });
+            var bg = b.Add(new Image { Sprite = PlainSprites.RoundedPanel(30), DrawMode = ImageDrawMode.Sliced, Color = Palette.Entry });
             icons.Add((bg, UiSprites.MenuEntry));
             b.Add(new Button()).Clicked += handler;
 
@@ -117,7 +96,7 @@ public static class GameSceneMenus
             text.Pivot = new Vector2(0, 0.5f);
             text.Size = new Vector2(width - EntryHeight - 28, EntryHeight - 8);
             text.X = EntryHeight + 16;
-            var label = text.Add(new TextLabel { FontSize = 30, MinFontSize = 16, Bold = true, Color = EntryInk, Wrap = false, Align = TextAlign.Left });
+            var label = text.Add(new TextLabel { FontSize = 30, MinFontSize = 16, Bold = true, Color = Palette.EntryInk, Wrap = false, Align = TextAlign.Left });
             keep(label);
         }
 
@@ -142,81 +121,5 @@ public static class GameSceneMenus
             image.Color = Color4.White;
             image.PixelScale = 0.5f;
         }
-    }
-
-    // ---- stand-in windows --------------------------------------------------------------------------------------
-
-    /// <summary>
-    /// A plain window with a title and a close button, closing by the dialog convention (the close button or the back
-    /// key: click, shrink and fade, then time scale 1, flag cleared, window off).
-    /// </summary>
-    private static Node StandInWindow(Node parent, string name, string? titleKey, SoundsController? sounds, Action<Singleton> clearFlag, Action? afterClose = null)
-    {
-        var root = parent.AddChild(name);
-        root.FillParent = true;
-        var panel = root.AddChild("GO_Panel");
-        panel.FillParent = true;
-        panel.Add(new Image { Color = PanelDim });
-        panel.SetActive(false);
-
-        var window = root.AddChild("GO_Window");
-        window.Size = new Vector2(560, 420);
-        window.Add(new Image { Sprite = PlainSprites.RoundedPanel(36), DrawMode = ImageDrawMode.Sliced, Color = WindowColor });
-        var title = window.AddChild("Txt_Title");
-        title.Size = new Vector2(480, 120);
-        title.Y = 60;
-        var label = title.Add(new TextLabel { FontSize = 40, MinFontSize = 18, Bold = true, Color = EntryInk });
-
-        var close = window.AddChild("GO_ButtonClose");
-        close.Size = new Vector2(200, 80);
-        close.Y = -120;
-        close.Add(new Image { Sprite = PlainSprites.RoundedPanel(30), DrawMode = ImageDrawMode.Sliced, Color = new Color4(0.96f, 0.52f, 0.69f) });
-        var caption = close.AddChild("Txt_Label");
-        caption.FillParent = true;
-        caption.Add(new TextLabel { Text = "OK", FontSize = 32, Bold = true, Color = Color4.White, Wrap = false });
-
-        var behaviour = window.Add(new StandInWindowController { Sounds = sounds, ClearFlag = clearFlag, AfterClose = afterClose, Title = label, TitleKey = titleKey });
-        behaviour.Bind(window, panel);
-        close.Add(new Button()).Clicked += behaviour.OnClickClose;
-        window.SetActive(false);
-        return window;
-    }
-}
-
-/// <summary>Drives a stand-in window: its title in the current language, and closing by the dialog convention.</summary>
-public sealed class StandInWindowController : Behaviour
-{
-    public SoundsController? Sounds;
-    public Action<Singleton>? ClearFlag;
-    public Action? AfterClose;
-    public TextLabel? Title;
-    public string? TitleKey;
-
-    private DialogWindow? _window;
-
-    /// <summary>Wires the window convention for the window and its dimming panel.</summary>
-    public void Bind(Node window, Node panel) => _window = new DialogWindow(window, panel);
-
-    /// <inheritdoc />
-    protected override void OnEnable()
-    {
-        if (Title != null) Title.Text = TitleKey == null ? "" : Texts.Get(TitleKey);
-    }
-
-    /// <inheritdoc />
-    protected override void Update()
-    {
-        if (Runtime!.Input.BackPressed) OnClickClose();
-    }
-
-    /// <summary>The close button and the back key.</summary>
-    public void OnClickClose()
-    {
-        if (_window == null || _window.IsClosing) return;
-        _window.CloseWithClick(Sounds, () =>
-        {
-            _window.ShowOff(() => { if (Singleton.instance is { } s) ClearFlag?.Invoke(s); });
-            AfterClose?.Invoke();
-        });
     }
 }

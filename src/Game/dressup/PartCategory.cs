@@ -33,7 +33,7 @@ public static class PartCategory
     public static bool IsFree(int category) => category is >= 17 and <= 21;
 
     /// <summary>Parts a character always wears: eyebrows, eyes, mouth and front hair.</summary>
-    public static bool IsAlwaysWorn(int category) => category is Eyebrow or Eye or Mouth or HairFront;
+    public static bool IsAlwaysWorn(int category) => WornPartKinds.Of(category)?.AlwaysPresent == true;
 
     /// <summary>Categories whose wear sets the hit box from the catalogue (all from tops on, except necklaces and earrings).</summary>
     public static bool HasHitBox(int category) => category >= Shirt && category != AccNecklace && category != AccEarring;
@@ -54,7 +54,7 @@ public static class PartCategory
     public static bool ShiftsWhenAlone(int category) => category is EtcFront or EtcBack or Pet or Font;
 
     /// <summary>Free items whose still pictures live in one sprite sheet.</summary>
-    public static bool UsesSheet(int category) => category is EtcFront or EtcBack or Pet or Font;
+    public static bool UsesSheet(int category) => FreeItemKinds.Of(category)?.UsesSheet == true;
 
     /// <summary>Depth z a worn part takes; free items keep the depth they were given (null).</summary>
     public static float? WornDepth(int category) => category switch
@@ -72,14 +72,7 @@ public static class PartCategory
     };
 
     /// <summary>The tag carried by the free items of a category (text stickers for anything that is not 17 to 20).</summary>
-    public static string FreeTag(int category) => category switch
-    {
-        EtcFront => "EtcFront",
-        EtcBack => "EtcBack",
-        Pet => "Pet",
-        SpeechBubble => "SpeechBubble",
-        _ => "Font",
-    };
+    public static string FreeTag(int category) => FreeItemKinds.OfOrFont(category).Tag;
 
     /// <summary>Resource path of a still item's picture ("Images/L/code").</summary>
     public static string ImagePath(int category, string code) => "Images/" + Letter(category) + "/" + code;

@@ -16,12 +16,28 @@ public interface IGameDialogs
 
     /// <summary>The warning question: 0 reset the scene, 1 leave it.</summary>
     void Warning(int kind);
+
+    /// <summary>A picture was kept; <paramref name="folder"/> is the full folder path where the player can find it, when it has one.</summary>
+    void CompletePicture(string? folder);
+
+    /// <summary>A movie was kept; <paramref name="folder"/> as for a picture.</summary>
+    void CompleteMovie(string? folder);
+
+    /// <summary>A movie could not be made or kept.</summary>
+    void MovieFail();
+
+    /// <summary>A picture or movie cannot be kept: no permission, or the folder cannot be written.</summary>
+    void FailedPermission();
+
+    /// <summary>A shared picture was kept in <paramref name="folder"/> and the share text put on the clipboard.</summary>
+    void ShareReady(string folder);
 }
 
 /// <summary>Dialogs that show nothing; they keep the last requests so a caller can see what was asked.</summary>
 public sealed class SilentDialogs : IGameDialogs
 {
-    /// <summary>Every request, in order: "FailDelete", "DeleteAllItems:k", "Warning:k".</summary>
+    /// <summary>Every request, in order: "FailDelete", "DeleteAllItems:k", "Warning:k", "CompletePicture:folder",
+    /// "CompleteMovie:folder", "MovieFail", "FailedPermission", "ShareReady:folder".</summary>
     public List<string> Requests { get; } = new();
 
     /// <inheritdoc />
@@ -32,18 +48,30 @@ public sealed class SilentDialogs : IGameDialogs
 
     /// <inheritdoc />
     public void Warning(int kind) => Requests.Add("Warning:" + kind);
+
+    /// <inheritdoc />
+    public void CompletePicture(string? folder) => Requests.Add("CompletePicture:" + folder);
+
+    /// <inheritdoc />
+    public void CompleteMovie(string? folder) => Requests.Add("CompleteMovie:" + folder);
+
+    /// <inheritdoc />
+    public void MovieFail() => Requests.Add("MovieFail");
+
+    /// <inheritdoc />
+    public void FailedPermission() => Requests.Add("FailedPermission");
+
+    /// <inheritdoc />
+    public void ShareReady(string folder) => Requests.Add("ShareReady:" + folder);
 }
 
 /// <summary>
-/// What the scene asks of the platform around it when it starts and while it runs: the photo-album permission, the
-/// banner and interstitial adverts, the movie recorder. The desktop edition has none of these; its services keep the
-/// requests as flags.
+/// What the scene asks of the platform around it when it starts and while it runs: the banner and interstitial
+/// adverts. The desktop edition has none; its services keep the requests as flags. (Pictures, movies, sharing and
+/// the photo-album permission are the capture services.)
 /// </summary>
 public interface ISceneServices
 {
-    /// <summary>Asks for permission to add to the photo album when it is not granted and the device needs it.</summary>
-    void RequestAlbumPermission(Singleton? global);
-
     /// <summary>Shows the banner advert.</summary>
     void ShowBanner();
 
@@ -58,12 +86,9 @@ public interface ISceneServices
 
     /// <summary>Shows an interstitial advert (only asked when one is due).</summary>
     void ShowInterstitial();
-
-    /// <summary>Sets the movie recorder up for a screen of this size.</summary>
-    void ConfigureRecorder(int width, int height);
 }
 
-/// <summary>The desktop edition's services: no adverts, no album permission, no recorder; requests become flags.</summary>
+/// <summary>The desktop edition's services: no adverts; requests become flags.</summary>
 public sealed class DesktopSceneServices : ISceneServices
 {
     /// <summary>True while the banner would be shown.</summary>
@@ -74,12 +99,6 @@ public sealed class DesktopSceneServices : ISceneServices
 
     /// <summary>Number of interstitials asked for.</summary>
     public int InterstitialsShown { get; private set; }
-
-    /// <summary>The screen size the recorder was set up with.</summary>
-    public (int Width, int Height) RecorderSize { get; private set; }
-
-    /// <inheritdoc />
-    public void RequestAlbumPermission(Singleton? global) { }
 
     /// <inheritdoc />
     public void ShowBanner() => BannerShown = true;
@@ -95,7 +114,4 @@ public sealed class DesktopSceneServices : ISceneServices
 
     /// <inheritdoc />
     public void ShowInterstitial() => InterstitialsShown++;
-
-    /// <inheritdoc />
-    public void ConfigureRecorder(int width, int height) => RecorderSize = (width, height);
 }

@@ -1,3 +1,5 @@
+using BexaRuved.Game.Core;
+
 namespace BexaRuved.Game.DressUp;
 
 /// <summary>
@@ -17,7 +19,7 @@ public static class StartLooks
     public sealed record Look(int Body, IReadOnlyList<(int Category, int Index)> Wear);
 
     /// <summary>The girl who stands on the left (Girl, Girl Girl and Girl Boy modes).</summary>
-    public static readonly Look GirlLeft = new(BodyIndex.Girl, new[]
+    public static readonly Look GirlLeft = new(BodySprites.Girl, new[]
     {
         (PartCategory.Eyebrow, 0), (PartCategory.Eye, 0), (PartCategory.Mouth, 0), (PartCategory.HairFront, 0),
         (PartCategory.HairBack, 0), (PartCategory.Shirt, 0), (PartCategory.Pants, 0), (PartCategory.Socks, 0),
@@ -25,21 +27,21 @@ public static class StartLooks
     });
 
     /// <summary>The second girl, on the right in Girl Girl mode.</summary>
-    public static readonly Look GirlRight = new(BodyIndex.Girl, new[]
+    public static readonly Look GirlRight = new(BodySprites.Girl, new[]
     {
         (PartCategory.Eyebrow, 14), (PartCategory.Eye, 15), (PartCategory.Mouth, 0), (PartCategory.HairFront, 32),
         (PartCategory.HairBack, 2), (PartCategory.Shirt, 17), (PartCategory.Pants, 12), (PartCategory.Shoes, 10),
     });
 
     /// <summary>The boy who stands on the left (Boy and Boy Boy modes).</summary>
-    public static readonly Look BoyLeft = new(BodyIndex.Boy, new[]
+    public static readonly Look BoyLeft = new(BodySprites.Boy, new[]
     {
         (PartCategory.Eyebrow, 21), (PartCategory.Eye, 41), (PartCategory.Mouth, 0), (PartCategory.HairFront, 13),
         (PartCategory.Shirt, 15), (PartCategory.Pants, 3), (PartCategory.Shoes, 16),
     });
 
     /// <summary>The boy on the right (Boy Boy and Girl Boy modes; also the hidden partner of the one-character modes).</summary>
-    public static readonly Look BoyRight = new(BodyIndex.Boy, new[]
+    public static readonly Look BoyRight = new(BodySprites.Boy, new[]
     {
         (PartCategory.Eyebrow, 1), (PartCategory.Eye, 1), (PartCategory.Mouth, 0), (PartCategory.HairFront, 1),
         (PartCategory.Shirt, 1), (PartCategory.Pants, 1), (PartCategory.Shoes, 2),

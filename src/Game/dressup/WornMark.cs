@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BexaRuved.Engine;
+using BexaRuved.Game.Core;
 
 namespace BexaRuved.Game.DressUp;
 
@@ -24,7 +25,7 @@ public sealed class WornMark : Behaviour
     public static WornMark Attach(GameController gc, Node view)
     {
         var mark = new Node("Img_WornMark") { Size = new Vector2(GameScene.ItemButton, GameScene.ItemButton) };
-        var sprite = gc.Spr_ImagesUI?[UiIndex.ItemWorn];
+        var sprite = gc.Spr_ImagesUI?[UiSprites.ItemWorn];
         mark.Add(new Image { Sprite = sprite, DrawMode = ImageDrawMode.Sliced, PixelScale = 0.5f, RaycastTarget = false, Enabled = sprite != null });
         view.AddChild(mark);
         mark.SetActive(false);

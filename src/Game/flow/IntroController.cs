@@ -52,7 +52,7 @@ public sealed class IntroController : Behaviour
     private IEnumerator ShowLoading()
     {
         var label = GO_LoadingText?.Get<TextLabel>();
-        if (label != null) label.Text = Texts.Get(TextKeys.IntroLoading, S_Singleton?.iLanguage ?? 0);
+        if (label != null) label.Text = Texts.Of(Runtime).Text(TextKeys.IntroLoading, S_Singleton?.iLanguage ?? 0);
         GO_LoadingText?.SetActive(true);
         var op = Runtime!.Scenes.LoadAsync(Scenes.Main);
         Operation = op;

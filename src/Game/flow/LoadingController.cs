@@ -25,6 +25,9 @@ public sealed class LoadingController : Behaviour
     {
         S_Singleton = Singleton.instance;
         S_Singleton?.StopMusic();
+        // The bar counts game time: a scene left with time stopped (a window still closing, a capture) would strand
+        // the load, so time runs at its normal pace from here on.
+        Runtime!.Clock.TimeScale = 1;
         StartRoutine(Loading());
     }
 

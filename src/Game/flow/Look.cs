@@ -12,11 +12,11 @@ public static class Look
     /// <summary>Bottom colour of the backdrop.</summary>
     public static readonly Color4 SkyBottom = new(0.84f, 0.82f, 1f);
     /// <summary>Pink accent.</summary>
-    public static readonly Color4 Pink = new(0.96f, 0.52f, 0.69f);
+    public static readonly Color4 Pink = Palette.Pink;
     /// <summary>Deep rose, for outlines.</summary>
-    public static readonly Color4 Rose = new(0.86f, 0.36f, 0.58f);
+    public static readonly Color4 Rose = Palette.Rose;
     /// <summary>Ink for plain text.</summary>
-    public static readonly Color4 Ink = new(0.42f, 0.25f, 0.45f);
+    public static readonly Color4 Ink = Palette.BackdropInk;
     /// <summary>Glow colours.</summary>
     public static readonly Color4[] Glows =
     {

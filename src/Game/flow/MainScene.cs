@@ -25,15 +25,7 @@ public static class MainScene
         var arrow = play.AddChild("Txt_Play");
         arrow.FillParent = true;
         arrow.Add(new TextLabel { Text = "\u25B6", FontSize = 64, Color = Color4.White });
-        var button = play.Add(new Button());
-        button.SetHandler(() => OnClickPlay(root, sounds));
-    }
-
-    /// <summary>The play button: the play sound, then the loading scene towards the dress-up scene.</summary>
-    public static void OnClickPlay(Node root, SoundsController? sounds)
-    {
-        sounds?.PlayGame();
-        Singleton.instance?.SetLoadState(0);
-        root.Runtime?.Scenes.Load(Scenes.Loading);
+        var menu = root.Add(new MenuController { SC_Sounds = sounds });
+        play.Add(new Button()).SetHandler(menu.OnClickPlay);
     }
 }

@@ -41,5 +41,5 @@ internal static class DesktopExe
 /// <summary>Tests that swap the process's one log sink run one after another in this collection.</summary>
 internal static class LogCapture
 {
-    public const string Collection = "Desktop log capture";
+    public const string Collection = Support.SerialCollection.Name;
 }

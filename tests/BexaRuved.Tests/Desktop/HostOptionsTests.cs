@@ -41,15 +41,6 @@ public sealed class HostOptionsTests
     public void The_first_window_fits_the_display(int dw, int dh, int w, int h) =>
         Assert.Equal((w, h), BexaGame.FirstWindowSize(dw, dh));
 
-    [Theory]
-    [InlineData(Microsoft.Xna.Framework.Input.Keys.Escape, KeyModifiers.None, Key.Back)]
-    [InlineData(Microsoft.Xna.Framework.Input.Keys.Back, KeyModifiers.None, Key.Backspace)]
-    [InlineData(Microsoft.Xna.Framework.Input.Keys.V, KeyModifiers.Control, Key.V)]
-    [InlineData(Microsoft.Xna.Framework.Input.Keys.V, KeyModifiers.None, null)] // a typed letter is text, not a key
-    [InlineData(Microsoft.Xna.Framework.Input.Keys.Z, KeyModifiers.Control | KeyModifiers.Shift, Key.Z)]
-    [InlineData(Microsoft.Xna.Framework.Input.Keys.F5, KeyModifiers.None, null)]
-    public void Keyboard_keys_map_to_the_game_keys(Microsoft.Xna.Framework.Input.Keys key, KeyModifiers mods, Key? expected) =>
-        Assert.Equal(expected, BexaGame.MapKey(key, mods));
 }
 
 public sealed class DesktopPlatformTests

@@ -66,6 +66,7 @@ public sealed class NeedsXServerTheoryAttribute : TheoryAttribute
     }
 }
 
+[Collection(Support.SerialCollection.Name)]
 public sealed class SmokeTests(XServer x) : IClassFixture<XServer>, IDisposable
 {
     private readonly string _data = DesktopExe.TempDir("bexa-smoke");

@@ -7,7 +7,6 @@ using BexaRuved.Tests.Support;
 
 namespace BexaRuved.Tests.Dialogs;
 
-[Collection(GameCollection.Name)]
 public class InfoDialogTests : IDisposable
 {
     private const string Click = "Sounds/Click";
@@ -209,6 +208,39 @@ public class InfoDialogTests : IDisposable
         Assert.Empty(_calls);
         Assert.Equal(1f, _host.Runtime.Clock.TimeScale);
         Assert.False(Global.bShowInfoPopup);
+    }
+
+    public static TheoryData<string, string, string, string[]> PressesDuringTheClose => new()
+    {
+        { "Warning 1", "GO_ButtonAccept", "back", ["Exit"] },
+        { "Warning 0", "GO_ButtonAccept", "cancel", ["Init"] },
+        { "DeleteAllItems", "GO_ButtonDeleteAllItems", "cancel", ["DeleteAllItems"] },
+        { "DeleteAllItems", "GO_ButtonDeleteAllItems", "back", ["DeleteAllItems"] },
+        { "SaveOverwrite", "GO_ButtonOverwrite", "cancel", ["SaveData 2"] },
+        { "Warning 1", "GO_ButtonCancel", "accept", [] },
+        { "DeleteSave", "GO_ButtonCancel", "delete save", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PressesDuringTheClose))]
+    public void A_press_during_the_close_changes_nothing_of_what_was_chosen(string message, string button, string then, string[] expected)
+    {
+        Show(message);
+        _host.Step(20);
+        _host.Tap(Window.Find(button)!);
+        NewPlays();
+        _host.StepSeconds(0.1);
+        switch (then)
+        {
+            case "back": _host.Back(); break;
+            case "cancel": _host.Tap(_info.GO_ButtonCancel!); break;
+            case "accept": _info.OnClickWarning(); break;
+            case "delete save": _info.OnClickDeleteSaveData(); break;
+        }
+        _host.Step();
+        Assert.Empty(NewPlays());
+        StepUntilClosed();
+        Assert.Equal(expected, _calls);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using BexaRuved.Desktop.Text;
 using BexaRuved.Engine;
 using BexaRuved.Game.Core;
+using BexaRuved.Game.Dev;
 using BexaRuved.Game.Dialogs;
 using BexaRuved.Game.Flow;
 using BexaRuved.Tests.Flow;
@@ -34,7 +35,6 @@ public sealed class FontsTheoryAttribute : TheoryAttribute
     public FontsTheoryAttribute() { Skip = InstalledFonts.Missing; }
 }
 
-[Collection(GameCollection.Name)]
 public class TextRenderingTests
 {
     public static TheoryData<int> LanguageCodes()
@@ -91,7 +91,7 @@ public class TextRenderingTests
         // Taken before the tap: the menu replaces the intro within the same frame.
         var notice = host.Runtime.Scenes.ActiveRoot!.FindDescendant("GO_LoadingText")!.Get<TextLabel>()!;
         host.Tap(new System.Numerics.Vector2(0, 0));
-        Assert.Equal(Texts.Get(TextKeys.IntroLoading, code), notice.Text);
+        Assert.Equal(Texts.Of(host.Runtime).Text(TextKeys.IntroLoading, code), notice.Text);
         Assert.True(notice.Fits(renderer), notice.Text);
     }
 }

@@ -6,7 +6,6 @@ using BexaRuved.Tests.Support;
 namespace BexaRuved.Tests.DressUp;
 
 /// <summary>Where the generated catalogue puts a new free item, in a one- and a two-character mode.</summary>
-[Collection(GameCollection.Name)]
 public sealed class FreeItemPlacementTests
 {
     private const float HalfWidth = 360, HalfHeight = 640;

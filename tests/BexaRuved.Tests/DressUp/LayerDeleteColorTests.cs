@@ -6,7 +6,6 @@ using BexaRuved.Tests.Support;
 
 namespace BexaRuved.Tests.DressUp;
 
-[Collection(GameCollection.Name)]
 public sealed class LayerDeleteColorTests : IClassFixture<DressUpFixtureHolder>
 {
     private readonly DressUpFixture _content;

@@ -5,7 +5,6 @@ using BexaRuved.Tests.Support;
 namespace BexaRuved.Tests.DressUp;
 
 /// <summary>The scene over the generated content: every entry can be worn with its pictures, every button has a thumbnail.</summary>
-[Collection(GameCollection.Name)]
 public sealed class RealContentTests
 {
     [Fact]

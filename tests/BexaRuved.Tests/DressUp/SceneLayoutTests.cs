@@ -6,7 +6,6 @@ using BexaRuved.Tests.Support;
 namespace BexaRuved.Tests.DressUp;
 
 /// <summary>The scene's controls keep clear of the characters, and the item list shows whole rows.</summary>
-[Collection(GameCollection.Name)]
 public sealed class SceneLayoutTests
 {
     private static (Vector2 Min, Vector2 Max) WorldRect(Node n)

@@ -5,7 +5,6 @@ using BexaRuved.Tests.Support;
 
 namespace BexaRuved.Tests.DressUp;
 
-[Collection(GameCollection.Name)]
 public sealed class SceneStartTests : IClassFixture<DressUpFixtureHolder>
 {
     private readonly DressUpFixture _content;
@@ -149,6 +148,42 @@ public sealed class SceneStartTests : IClassFixture<DressUpFixtureHolder>
         Assert.Equal(0f, gc.GO_CharacterLeft!.X);
         Assert.Equal("002", gc.Img_Body[0].Sprite!.Name);
         Assert.Equal("A0210A", GameController.SpriteName(gc.GO_Eyebrow[0]));
+    }
+
+    [Theory]
+    // edit-target button tapped after the change (true: left), the one-character mode changed to
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void A_swap_does_not_outlive_a_change_to_a_one_character_mode(bool left, int mode)
+    {
+        using var scene = new DressUpScene(_content.Root, 4);
+        var gc = scene.Gc;
+        gc.OnClickChange();
+        Assert.True(gc.bChanged);
+        Singleton.instance!.SetMode(mode);
+        gc.ChangeGameMode();
+
+        Assert.False(gc.GetChanged());
+        gc.OnClickEdit(left);
+        Assert.Equal(left ? 0 : 1, gc.iEdit);
+        gc.OnClickEdit(true);
+        scene.Wear(PartCategory.Eyebrow, 5);
+        Assert.Equal("A0050A", GameController.SpriteName(gc.GO_Eyebrow[0]));
+    }
+
+    [Theory]
+    // background index asked for, index recorded
+    [InlineData(1, 1)]
+    [InlineData(2, 0)]
+    [InlineData(99, 0)]
+    [InlineData(-1, 0)]
+    public void A_background_index_outside_the_list_shows_and_records_entry_0(int asked, int recorded)
+    {
+        using var scene = new DressUpScene(_content.Root, 0);
+        var gc = scene.Gc;
+        gc.ApplyBackground(asked);
+        Assert.Equal(recorded, gc.GetBackgroundIndex());
+        Assert.Equal(recorded == 0 ? "003" : "W0010A", gc.GO_Background!.Get<Image>()!.Sprite!.Name);
     }
 
     [Fact]

@@ -5,7 +5,6 @@ using BexaRuved.Tests.Support;
 namespace BexaRuved.Tests.DressUp;
 
 /// <summary>The open item list marks the button of what the edited character shows.</summary>
-[Collection(GameCollection.Name)]
 public sealed class WornMarkTests : IClassFixture<DressUpFixtureHolder>
 {
     private readonly DressUpFixture _content;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using BexaRuved.Engine;
 using BexaRuved.Engine.Hosting;
+using BexaRuved.Game;
 using BexaRuved.Game.Core;
 using BexaRuved.Game.Dialogs;
 using BexaRuved.Game.DressUp;

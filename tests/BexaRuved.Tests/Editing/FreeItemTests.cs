@@ -5,7 +5,6 @@ using BexaRuved.Tests.Support;
 
 namespace BexaRuved.Tests.Editing;
 
-[Collection(GameCollection.Name)]
 public sealed class FreeItemTests : IClassFixture<EditingContent>
 {
     private readonly EditingContent _content;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using BexaRuved.Engine;
 using BexaRuved.Engine.Hosting;
+using BexaRuved.Game;
 using BexaRuved.Game.Core;
 using BexaRuved.Game.DressUp;
 using BexaRuved.Tests.Dialogs;
@@ -8,7 +9,6 @@ using BexaRuved.Tests.Support;
 
 namespace BexaRuved.Tests.Editing;
 
-[Collection(GameCollection.Name)]
 public class MenuLabelFitTests : IClassFixture<EditingContent>
 {
     private readonly EditingContent _content;

@@ -5,7 +5,6 @@ using BexaRuved.Tests.Support;
 
 namespace BexaRuved.Tests.Editing;
 
-[Collection(GameCollection.Name)]
 public sealed class SceneMenuTests : IClassFixture<EditingContent>
 {
     private readonly EditingContent _content;
@@ -102,9 +101,8 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
         Assert.True(gc.bFullScreen);
         Assert.False(gc.bMenu);
         Assert.False(gc.GO_MenuPanel!.ActiveSelf);
-        Assert.All(new[] { gc.GO_ButtonSideToggle, gc.GO_ButtonGameMode, gc.GO_ButtonMenu, gc.GO_ButtonToggle, gc.GO_ButtonEditLeft, gc.GO_ButtonEditRight, gc.GO_MenuCategory, gc.GO_MenuClothes, gc.GO_BannerAds },
+        Assert.All(new[] { gc.GO_ButtonSideToggle, gc.GO_ButtonGameMode, gc.GO_ButtonMenu, gc.GO_ButtonToggle, gc.GO_ButtonEditLeft, gc.GO_ButtonEditRight, gc.GO_MenuCategory, gc.GO_MenuClothes, gc.GO_BannerAds, gc.GO_ButtonLine },
             n => Assert.False(n!.ActiveSelf));
-        Assert.True(gc.GO_ButtonLine!.ActiveSelf);
         Assert.True(gc.GO_ButtonPicture!.ActiveSelf);
         Assert.True(gc.GO_ButtonMovie!.ActiveSelf);
         Assert.False(gc.GO_ButtonFullScreenCancel!.ActiveSelf);
@@ -115,19 +113,19 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
 
         gc.GO_ButtonFullScreenCancel.Get<Button>()!.Click();
         Assert.False(gc.GO_ButtonPicture.ActiveSelf);
-        Assert.True(gc.GO_BannerAds.ActiveSelf);
+        Assert.True(gc.GO_BannerAds!.ActiveSelf);
         scene.Host.StepSeconds(0.15);
         Assert.True(gc.bFullScreen);
-        Assert.False(gc.GO_MenuClothes.ActiveSelf);
+        Assert.False(gc.GO_MenuClothes!.ActiveSelf);
 
         scene.Host.StepSeconds(0.25);
         Assert.False(gc.bFullScreen);
         Assert.Equal(170, gc.GO_Characters.Y, 3);
         Assert.False(gc.GO_ButtonFullScreenCancel.ActiveSelf);
         Assert.True(gc.GO_MenuClothes.ActiveSelf);
-        Assert.True(gc.GO_ButtonSideToggle.ActiveSelf);
-        Assert.Equal(mode > 1, gc.GO_ButtonEditLeft.ActiveSelf);
-        Assert.Equal(mode > 1, gc.GO_ButtonEditRight.ActiveSelf);
+        Assert.True(gc.GO_ButtonSideToggle!.ActiveSelf);
+        Assert.Equal(mode > 1, gc.GO_ButtonEditLeft!.ActiveSelf);
+        Assert.Equal(mode > 1, gc.GO_ButtonEditRight!.ActiveSelf);
     }
 
     [Fact]
@@ -150,6 +148,35 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
         Assert.False(gc.GO_ButtonEditLeft!.ActiveSelf);
         scene.Host.StepSeconds(0.4);
         Assert.Equal(20, gc.GO_Characters.Y, 3);
+    }
+
+    [Theory]
+    // the clothes menu hidden first (it then slides back in) or shown (it then slides away)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Entering_the_full_screen_view_during_a_clothes_menu_slide_ends_the_slide_first(bool showing)
+    {
+        using var scene = new EditingScene(_content);
+        var gc = scene.Gc;
+        if (showing)
+        {
+            gc.OnClickToggleMenu();
+            scene.Host.StepSeconds(0.6);
+        }
+        gc.OnClickToggleMenu();
+        scene.Host.StepSeconds(0.1);
+        Assert.Equal(showing ? 3 : 2, gc.iMenuClothes);
+
+        gc.OnClickFullScreen();
+        scene.Host.StepSeconds(0.6);
+        Assert.Equal(20, gc.GO_Characters!.Y, 3);
+        Assert.True(gc.GO_ButtonFullScreenCancel!.ActiveSelf);
+        Assert.Equal(showing ? "067" : "068", EditingScene.Sprite(gc.GO_ButtonToggle));
+
+        gc.OnClickFullScreenCancel();
+        scene.Host.StepSeconds(0.6);
+        Assert.Equal(showing ? 170 : 20, gc.GO_Characters.Y, 3);
+        Assert.Equal(showing ? 1 : 0, gc.iMenuClothes);
     }
 
     [Fact]
@@ -193,7 +220,7 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
         gc.GO_SubMenu!.Find("Button_Exit")!.Get<Button>()!.Click();
         Assert.False(gc.bMenu);
         Assert.True(GameHost.Global.bShowInfoPopup);
-        Assert.Equal(BexaRuved.Game.Core.Texts.Get(TextKeys.InfoWarningExit, 0), scene.Info.Txt_Info!.Text);
+        Assert.Equal(BexaRuved.Game.Core.Texts.Of(scene.Rt).Text(TextKeys.InfoWarningExit, 0), scene.Info.Txt_Info!.Text);
 
         scene.Info.GO_ButtonAccept!.Get<Button>()!.Click();
         var seen = new List<string?>();
@@ -220,7 +247,7 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
         gc.OnClickMenu();
         var labels = new[] { gc.Txt_FullScreen, gc.Txt_Share, gc.Txt_Init, gc.Txt_SaveLoad, gc.Txt_Settings, gc.Txt_Tutorial, gc.Txt_MoreApps, gc.Txt_Exit };
         var keys = new[] { TextKeys.MenuFullScreen, TextKeys.MenuShare, TextKeys.MenuReset, TextKeys.MenuSaveLoad, TextKeys.MenuSettings, TextKeys.MenuTutorial, TextKeys.MenuMoreGames, TextKeys.MenuExitGame };
-        Assert.Equal(keys.Select(k => BexaRuved.Game.Core.Texts.Get(k, 2)), labels.Select(l => l!.Text));
+        Assert.Equal(keys.Select(k => BexaRuved.Game.Core.Texts.Of(scene.Rt).Text(k, 2)), labels.Select(l => l!.Text));
         Assert.NotEqual("Full Screen", gc.Txt_FullScreen.Text);
         Assert.True(gc.bMenu);
 

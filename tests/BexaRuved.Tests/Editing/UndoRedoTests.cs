@@ -5,7 +5,6 @@ using BexaRuved.Tests.Support;
 
 namespace BexaRuved.Tests.Editing;
 
-[Collection(GameCollection.Name)]
 public sealed class UndoRedoTests : IClassFixture<EditingContent>
 {
     private readonly EditingContent _content;
@@ -127,6 +126,58 @@ public sealed class UndoRedoTests : IClassFixture<EditingContent>
         var palette = category == PartCategory.ColorSkin ? DressUp.DressUpFixture.Skin[2] : DressUp.DressUpFixture.Hair[4];
         Color4.TryParseHtml(palette, out var expected);
         Assert.Equal(expected, tinted);
+    }
+
+    [Theory]
+    // the recorded category and item, then the step taken after the swap
+    [InlineData(PartCategory.Eyebrow, 3, "undo")]
+    [InlineData(PartCategory.Shirt, 2, "undo")]
+    [InlineData(PartCategory.Shirt, 2, "undo redo")]
+    [InlineData(PartCategory.ColorSkin, 2, "undo")]
+    [InlineData(PartCategory.ColorSkin, 2, "undo redo")]
+    public void A_step_replays_on_the_character_it_was_recorded_on_after_a_side_swap(int category, int item, string steps)
+    {
+        using var scene = new EditingScene(_content);
+        var gc = scene.Gc;
+        string Look(int i) => category == PartCategory.ColorSkin
+            ? gc.GetColorIndex(0, i).ToString(CultureInfo.InvariantCulture)
+            : EditingScene.Sprite(gc.SlotFor(category, i)) + " " + gc.SlotFor(category, i)!.Position;
+        if (category == PartCategory.Shirt)
+        {
+            scene.Tap(PartCategory.Shirt, 1);
+            gc.GO_Shirt[0].Position = new System.Numerics.Vector3(55, -30, 4); // where the player dragged it
+        }
+        var before = (Look(0), Look(1));
+        scene.Tap(category, item);
+        var after = (Look(0), Look(1));
+
+        gc.OnClickChange();
+        Assert.Equal(1, gc.iEdit);
+        Run(scene, steps);
+
+        Assert.Equal(steps.EndsWith("redo", StringComparison.Ordinal) ? after : before, (Look(0), Look(1)));
+        Assert.Equal(1, gc.iEdit);
+    }
+
+    [Theory]
+    // a bottom of one bottoms category worn, the other category opened and an item tapped there
+    [InlineData(PartCategory.Pants2, 2, PartCategory.Pants, 1)]
+    [InlineData(PartCategory.Pants, 2, PartCategory.Pants2, 1)]
+    public void Undo_across_the_shared_bottoms_slot_brings_back_the_other_categorys_item(int first, int firstItem, int second, int secondItem)
+    {
+        using var scene = new EditingScene(_content);
+        var gc = scene.Gc;
+        var bottoms = gc.GO_Pants[0];
+        scene.Tap(first, firstItem);
+        var worn = EditingScene.Sprite(bottoms);
+        scene.Tap(second, secondItem);
+        var replaced = EditingScene.Sprite(bottoms);
+
+        gc.OnClickUndo();
+        Assert.Equal(worn, EditingScene.Sprite(bottoms));
+        Assert.Equal(second, gc.iCurrentCategory);
+        gc.OnClickRedo();
+        Assert.Equal(replaced, EditingScene.Sprite(bottoms));
     }
 
     [Fact]

@@ -5,7 +5,6 @@ using BexaRuved.Tests.Support;
 
 namespace BexaRuved.Tests.Flow;
 
-[Collection(GameCollection.Name)]
 public class FlowEndToEndTests
 {
     [Fact]
@@ -31,7 +30,10 @@ public class FlowEndToEndTests
         host.Tap(info.GO_ButtonAccept!);
         Assert.True(host.StepUntil(() => scenes.ActiveSceneName == Scenes.Main, 600));
 
+        host.Step();
         Assert.Equal([Scenes.Main, Scenes.Loading, Scenes.Game, Scenes.Loading, Scenes.Main], visited);
+        Assert.Equal("Music/Main", host.Audio.Plays.Last(p => p.Clip.StartsWith("Music/")).Clip);
+        Assert.True(GameHost.Global.IsPlayMusic());
         Assert.Equal(1f, host.Runtime.Clock.TimeScale);
         Assert.False(GameHost.Global.bShowInfoPopup);
     }

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using BexaRuved.Engine;
 using BexaRuved.Engine.Hosting;
+using BexaRuved.Game;
 using BexaRuved.Game.Core;
 
 namespace BexaRuved.Tests.Flow;

@@ -5,7 +5,6 @@ using BexaRuved.Tests.Support;
 
 namespace BexaRuved.Tests.Flow;
 
-[Collection(GameCollection.Name)]
 public class IntroTests
 {
     [Fact]

@@ -6,19 +6,18 @@ using BexaRuved.Tests.Support;
 
 namespace BexaRuved.Tests.Flow;
 
-[Collection(GameCollection.Name)]
 public class LoadingTests
 {
     private const float Frame = 1 / 60f;
 
     /// <summary>The bar's value on every frame the loading scene was active, and the frame the next scene came.</summary>
-    private sealed record Run(List<float> Bar, List<float> Progress, string Arrived);
+    private sealed record Run(List<float> Bar, List<float> Progress, string Arrived, float TimeScale);
 
     /// <summary>
     /// Runs the loading scene towards a stand-in dress-up scene whose load takes <paramref name="steps"/> frames
     /// (0: loaded at once) and records the bar until the next scene replaces it.
     /// </summary>
-    private static Run Load(int steps, int loadState = 0)
+    private static Run Load(int steps, int loadState = 0, float timeScale = 1)
     {
         using var _ = new GlobalScope();
         var host = FlowFixture.Start(Scenes.Main, extra: rt =>
@@ -28,6 +27,7 @@ public class LoadingTests
             rt.Scenes.Register(Scenes.Main, root => root.AddChild("Menu stand-in"));
         });
         GameHost.Global.SetLoadState(loadState);
+        host.Runtime.Clock.TimeScale = timeScale;
         host.Runtime.Scenes.Load(Scenes.Loading);
         var bar = new List<float>();
         var progress = new List<float>();
@@ -42,7 +42,7 @@ public class LoadingTests
             bar.Add(slider!.Value);
             progress.Add(controller!.Operation!.Progress);
         }
-        return new Run(bar, progress, host.Runtime.Scenes.ActiveSceneName);
+        return new Run(bar, progress, host.Runtime.Scenes.ActiveSceneName, host.Runtime.Clock.TimeScale);
     }
 
     [Theory]
@@ -53,6 +53,18 @@ public class LoadingTests
     public void Load_state_zero_goes_to_the_dress_up_scene_and_any_other_to_the_menu(int loadState, string expected)
     {
         Assert.Equal(expected, Load(steps: 0, loadState).Arrived);
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(0f, 1)]
+    [InlineData(0.5f, 0)]
+    public void A_load_that_starts_with_time_stopped_or_slowed_still_arrives_with_time_running(float timeScale, int loadState)
+    {
+        var run = Load(steps: 26, loadState, timeScale);
+        Assert.Equal(loadState == 0 ? Scenes.Game : Scenes.Main, run.Arrived);
+        Assert.Equal(1f, run.TimeScale);
+        Assert.InRange(run.Bar.Count, 30, 26 + 75);
     }
 
     [Theory]

@@ -4,17 +4,19 @@ using BexaRuved.Tests.Support;
 
 namespace BexaRuved.Tests.Flow;
 
-[Collection(GameCollection.Name)]
 public class MusicTests
 {
     /// <summary>A scene carrying only the sound player, under any name.</summary>
     private static void Bare(Node root) => SoundsController.Create(root);
 
     [Theory]
-    [InlineData(Scenes.Intro, "Music/Main")]
-    [InlineData(Scenes.Main, "Music/Main")]
-    [InlineData(Scenes.Game, "Music/Game")]
-    public void The_scene_chooses_the_track_and_each_call_restarts_it(string scene, string track)
+    // scene, track, whether the track is paused before the second call (else it is still playing)
+    [InlineData(Scenes.Intro, "Music/Main", true)]
+    [InlineData(Scenes.Main, "Music/Main", true)]
+    [InlineData(Scenes.Game, "Music/Game", true)]
+    [InlineData(Scenes.Main, "Music/Main", false)]
+    [InlineData(Scenes.Game, "Music/Game", false)]
+    public void The_scene_chooses_the_track_and_each_call_restarts_it(string scene, string track, bool paused)
     {
         using var _ = new GlobalScope();
         var host = FlowFixture.Start(Scenes.Main, extra: rt => rt.Scenes.Register(scene, Bare));
@@ -25,11 +27,17 @@ public class MusicTests
 
         s.PlayMusic();
         host.Step(10);
-        s.PauseMusic();
-        Assert.False(s.IsPlayMusic());
+        if (paused)
+        {
+            s.PauseMusic();
+            Assert.False(s.IsPlayMusic());
+        }
+        else Assert.True(s.IsPlayMusic());
         s.PlayMusic();
 
-        Assert.Equal([track, track], FlowFixture.Played(host).Skip(before));
+        var plays = host.Audio.Plays.Skip(before).ToList();
+        Assert.Equal([track, track], plays.Select(p => p.Clip));
+        Assert.True(plays[1].Time > plays[0].Time, "the second call starts the track again from its beginning");
         Assert.True(s.IsPlayMusic());
         Assert.True(s.AS_Music!.Loop);
     }
@@ -54,10 +62,37 @@ public class MusicTests
     {
         using var _ = new GlobalScope();
         var host = FlowFixture.Start(Scenes.Intro);
+        var menuSince = -1.0;
+        host.Runtime.Scenes.SceneActivated += name => { if (name == Scenes.Main) menuSince = host.Runtime.Clock.UnscaledTime; };
         Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveSceneName == Scenes.Main, 60 * 10));
         host.Step(5);
-        Assert.Single(FlowFixture.Played(host), "Music/Main");
+
+        var play = Assert.Single(host.Audio.Plays);
+        Assert.Equal("Music/Main", play.Clip);
+        Assert.True(play.Time < menuSince, "the track playing in the menu is the one the intro started");
+        Assert.Equal("Music/Main", GameHost.Global.AS_Music!.Clip!.Path);
         Assert.True(GameHost.Global.IsPlayMusic());
+    }
+
+    [Fact]
+    public void The_menu_starts_the_main_theme_when_nothing_plays()
+    {
+        using var _ = new GlobalScope();
+        var host = FlowFixture.Start(Scenes.Main, extra: rt => rt.Scenes.Register(Scenes.Game, Bare));
+        var s = GameHost.Global;
+        s.StopMusic();
+        host.Runtime.Scenes.Load(Scenes.Game);
+        host.Step();
+        Assert.False(s.IsPlayMusic());
+
+        s.SetLoadState(1);
+        host.Runtime.Scenes.Load(Scenes.Loading);
+        Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveSceneName == Scenes.Main, 600));
+        host.Step();
+
+        Assert.Equal("Music/Main", FlowFixture.Played(host).Last());
+        Assert.Equal("Music/Main", s.AS_Music!.Clip!.Path);
+        Assert.True(s.IsPlayMusic());
     }
 
     [Fact]

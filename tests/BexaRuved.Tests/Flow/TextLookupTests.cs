@@ -7,7 +7,6 @@ namespace BexaRuved.Tests.Flow;
 // Inside the namespace, so the game's text table wins over the test namespace of the same name.
 using Texts = BexaRuved.Game.Core.Texts;
 
-[Collection(GameCollection.Name)]
 public class TextLookupTests
 {
     private const string Table =
@@ -44,33 +43,24 @@ public class TextLookupTests
     public void A_missing_key_or_table_shows_the_key_and_logs_once()
     {
         var lines = new List<string>();
-        var old = Log.Sink;
-        Log.Sink = lines.Add;
-        try
-        {
-            var table = Texts.Parse(Table);
-            Assert.Equal("Nope.Key", table.Text("Nope.Key", 3));
-            Assert.Equal("Nope.Key", table.Text("Nope.Key", 0));
-            Assert.Single(lines, l => l.Contains("Nope.Key"));
+        using var _ = Log.Listen(lines.Add);
+        var table = Texts.Parse(Table);
+        Assert.Equal("Nope.Key", table.Text("Nope.Key", 3));
+        Assert.Equal("Nope.Key", table.Text("Nope.Key", 0));
+        Assert.Single(lines, l => l.Contains("Nope.Key"));
 
-            lines.Clear();
-            var missing = Texts.Load(new ResourceManager(Path.Combine(Path.GetTempPath(), "bexa-no-content-" + Guid.NewGuid().ToString("N"))));
-            Assert.Equal(TextKeys.InfoLoadEmpty, missing.Text(TextKeys.InfoLoadEmpty, 1));
-            Assert.Equal(TextKeys.InfoLoadEmpty, Texts.Get(TextKeys.InfoLoadEmpty, 1));
-            Assert.Single(lines);
-        }
-        finally
-        {
-            Log.Sink = old;
-            Texts.Load(new ResourceManager(FlowFixture.ContentRoot));
-        }
+        lines.Clear();
+        var missing = Texts.Load(new ResourceManager(Path.Combine(Path.GetTempPath(), "bexa-no-content-" + Guid.NewGuid().ToString("N"))));
+        Assert.Equal(TextKeys.InfoLoadEmpty, missing.Text(TextKeys.InfoLoadEmpty, 1));
+        Assert.Equal(TextKeys.InfoLoadEmpty, missing.Text(TextKeys.InfoLoadEmpty, 1));
+        Assert.Single(lines);
     }
 
     [Fact]
     public void Placeholders_are_filled_and_stray_braces_survive()
     {
-        Texts.Load(new ResourceManager(FlowFixture.ContentRoot));
-        Assert.Equal("Maximum number of items has been reached.\n\n200", Texts.Format(TextKeys.InfoLimitItemMaxcount, 0, 200));
+        var table = Texts.Load(new ResourceManager(FlowFixture.ContentRoot));
+        Assert.Equal("Maximum number of items has been reached.\n\n200", table.Format(TextKeys.InfoLimitItemMaxcount, 0, 200));
         Assert.Equal("{x} 7 {1}", Texts.Fill("{x} {0} {1}", 7));
     }
 
@@ -78,8 +68,9 @@ public class TextLookupTests
     public void The_game_loads_the_shipped_table_at_start()
     {
         using var _ = new GlobalScope();
-        FlowFixture.Start(Scenes.Main, locale: new SystemLocale("th", "", "TH"));
-        Assert.Equal("กำลังโหลด...", Texts.Get(TextKeys.IntroLoading));
-        Assert.All(typeof(TextKeys).GetFields().Where(f => f.IsLiteral), f => Assert.True(Texts.Current.Contains((string)f.GetRawConstantValue()!), f.Name));
+        var host = FlowFixture.Start(Scenes.Main, locale: new SystemLocale("th", "", "TH"));
+        var table = Texts.Of(host.Runtime);
+        Assert.Equal("กำลังโหลด...", table.Text(TextKeys.IntroLoading, GameHost.Global.iLanguage));
+        Assert.All(typeof(TextKeys).GetFields().Where(f => f.IsLiteral), f => Assert.True(table.Contains((string)f.GetRawConstantValue()!), f.Name));
     }
 }

@@ -9,7 +9,6 @@ namespace BexaRuved.Tests.Game;
 /// A long session of random taps, drags, keys and typing over the real game: nothing may fail (no error in the
 /// log from this run), and the game must still be in one of its scenes with time running once windows close.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class RandomPlayTests
 {
     [Theory]
@@ -19,13 +18,10 @@ public class RandomPlayTests
     public void Random_play_never_fails(int seed, int mode)
     {
         var errors = new List<string>();
-        var thread = Environment.CurrentManagedThreadId;
-        var old = Log.Sink;
-        Log.Sink = line =>
+        var listening = Log.Listen(line =>
         {
-            if (Environment.CurrentManagedThreadId == thread && line.Contains(" ERROR ")) lock (errors) errors.Add(line);
-            old?.Invoke(line);
-        };
+            if (line.Contains(" ERROR ")) errors.Add(line);
+        });
         try
         {
             var prefs = new MemoryPreferences(new Dictionary<string, PrefValue>
@@ -63,7 +59,7 @@ public class RandomPlayTests
         }
         finally
         {
-            Log.Sink = old;
+            listening.Dispose();
             Singleton.instance = null;
         }
     }

@@ -4,7 +4,6 @@ using BexaRuved.Tests.Support;
 
 namespace BexaRuved.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public class SingletonTests
 {
     [Fact]
@@ -63,6 +62,44 @@ public class SingletonTests
         {
             GameHost.Start(preferences: new MemoryPreferences(stored.Flushed), locale: new SystemLocale("ja"));
             Assert.Equal(5, GameHost.Global.GetLanguage());
+        }
+    }
+
+    [Theory]
+    // stored text (as a float entry, or an int entry when marked "int:"), the volume the game takes, whether a line is logged
+    [InlineData("0.25", 0.25f, false)]
+    [InlineData("0", 0f, false)]
+    [InlineData("1", 1f, false)]
+    [InlineData("NaN", 1f, true)]
+    [InlineData("7", 1f, true)]
+    [InlineData("-0.5", 0f, true)]
+    [InlineData("Infinity", 1f, true)]
+    [InlineData("-Infinity", 0f, true)]
+    [InlineData("loud", 1f, true)]
+    [InlineData("int:1", 1f, true)]
+    public void A_stored_volume_outside_0_to_1_or_not_a_number_is_mended_with_one_log_line(string text, float volume, bool logged)
+    {
+        var entry = text.StartsWith("int:", StringComparison.Ordinal) ? new PrefValue(PrefValue.IntKind, text[4..]) : new PrefValue(PrefValue.FloatKind, text);
+        var prefs = new MemoryPreferences(new Dictionary<string, PrefValue>
+        {
+            [Singleton.KeyMusicVolume] = entry,
+            [Singleton.KeySoundVolume] = entry,
+            [Singleton.KeyLanguage] = new(PrefValue.IntKind, "99"),
+        });
+        var lines = new List<string>();
+        using (Log.Listen(lines.Add))
+        {
+            using var _ = new Scope();
+            var host = GameHost.Start(preferences: prefs);
+            var s = GameHost.Global;
+            Assert.Equal((volume, volume), (s.GetMusicVolume(), s.GetSoundVolume()));
+            Assert.Equal((volume, volume), (s.AS_Music!.Volume, host.Runtime.Audio.ListenerVolume));
+            Assert.Equal(logged ? 2 : 0, lines.Count(l => l.Contains("WARN Stored", StringComparison.Ordinal)));
+            Assert.Equal(0, prefs.PendingCount); // the mended value is not written back
+            // A language outside 0 to 13 stays as stored and its texts are the English ones.
+            Assert.Equal(99, s.GetLanguage());
+            var texts = BexaRuved.Game.Core.Texts.Of(host.Runtime);
+            Assert.Equal(texts.Text(TextKeys.MenuFullScreen, 0), texts.Text(TextKeys.MenuFullScreen, s.GetLanguage()));
         }
     }
 

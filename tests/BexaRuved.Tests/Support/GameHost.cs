@@ -1,14 +1,18 @@
 using BexaRuved.Engine;
 using BexaRuved.Engine.Hosting;
+using BexaRuved.Game;
 using BexaRuved.Game.Core;
 
 namespace BexaRuved.Tests.Support;
 
-/// <summary>Tests that run the game share the one global object, so they run one at a time.</summary>
+/// <summary>
+/// Tests that use what the whole process shares (the X server, the audio device, the log sink) run one at a time,
+/// after the others. Game tests run side by side: each run has its own runtime, global object and texts table.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameCollection
+public sealed class SerialCollection
 {
-    public const string Name = "Game";
+    public const string Name = "Serial";
 }
 
 /// <summary>Starts the real game on the headless host.</summary>

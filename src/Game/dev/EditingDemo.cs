@@ -1,0 +1,122 @@
+using System.Numerics;
+using BexaRuved.Engine;
+using BexaRuved.Game.Core;
+using BexaRuved.Game.DressUp;
+
+namespace BexaRuved.Game.Dev;
+
+/// <summary>
+/// A developer aid for pictures of the editor: with the environment variable <see cref="Variable"/> set, the scene
+/// dresses itself up once it has started. "scene": two characters among decorations, wings, pets, a speech bubble
+/// with Korean text and a text sticker; "trash": the same with a pet held over the armed trash area; "menu-ko": the
+/// menu panel open in Korean. Without the variable nothing of this exists in the scene.
+/// </summary>
+public sealed class EditingDemo : Behaviour
+{
+    /// <summary>The environment variable that asks for a demo scene.</summary>
+    public const string Variable = "BEXARUVED_DEMO";
+
+    public GameController? GC_Controller;
+    public string Which = "";
+
+    private bool _done;
+
+    /// <summary>The demo the environment asks for, or null.</summary>
+    public static string? Requested()
+    {
+        var v = Environment.GetEnvironmentVariable(Variable);
+        return string.IsNullOrWhiteSpace(v) ? null : v.Trim();
+    }
+
+    /// <summary>Adds the demo <paramref name="which"/> to a built dress-up scene.</summary>
+    public static void Attach(Node sceneRoot, string which)
+    {
+        var gc = sceneRoot.SelfAndDescendants().Select(n => n.Get<GameController>()).FirstOrDefault(g => g != null);
+        if (gc == null) return;
+        sceneRoot.AddChild("EditingDemo").Add(new EditingDemo { GC_Controller = gc, Which = which });
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        var gc = GC_Controller;
+        if (_done || gc == null || !gc.IsStarted) return;
+        _done = true;
+        try { Seed(gc, Which); }
+        catch (Exception ex) { Log.Error($"Demo scene '{Which}' failed: {ex}"); }
+    }
+
+    /// <summary>Dresses the scene up as the named demo.</summary>
+    public static void Seed(GameController gc, string which)
+    {
+        var s = gc.S_Singleton ?? Singleton.instance;
+        // The first visit's tutorial would cover the picture.
+        if (s is { bShowTutorialPopup: true })
+        {
+            s.bShowTutorialPopup = false;
+            gc.GO_WindowTutorial?.SetActive(false);
+            gc.ShowBanner();
+        }
+        if (which == "menu-ko")
+        {
+            if (s != null) s.iLanguage = 2;
+            gc.OnClickMenu();
+            return;
+        }
+        if (gc.iGameMode < 2 && s != null)
+        {
+            s.iMode = 4;
+            gc.ChangeGameMode();
+        }
+        Decorate(gc);
+        if (which == "trash") HoldOverTrash(gc);
+    }
+
+    private static void Decorate(GameController gc)
+    {
+        // Wings behind both characters.
+        Place(gc, PartCategory.EtcBack, 0, new Vector2(-130, 250));
+        Place(gc, PartCategory.EtcBack, 1, new Vector2(130, 250));
+        // Front decorations around the stage.
+        var spots = new[] { new Vector2(-280, 500), new Vector2(-40, 520), new Vector2(250, 470), new Vector2(300, 290), new Vector2(290, 120), new Vector2(-230, 20), new Vector2(0, 430), new Vector2(280, -60) };
+        for (var k = 0; k < spots.Length; k++) Place(gc, PartCategory.EtcFront, k, spots[k]);
+        // Pets at the characters' feet.
+        Place(gc, PartCategory.Pet, 0, new Vector2(-240, -110));
+        Place(gc, PartCategory.Pet, 1, new Vector2(20, -120));
+        Place(gc, PartCategory.Pet, 2, new Vector2(250, -100));
+        // A speech bubble with Korean text.
+        var bubble = Place(gc, PartCategory.SpeechBubble, 0, new Vector2(-150, 560));
+        var field = bubble?.GetInChildren<TextField>();
+        if (field != null) field.Text = "안녕하세요!";
+        // A text sticker.
+        Place(gc, PartCategory.Font, 0, new Vector2(190, 560));
+        gc.OnClickCategory(PartCategory.Pet);
+    }
+
+    private static Node? Place(GameController gc, int category, int index, Vector2 world)
+    {
+        if (gc.iCurrentCategory != category) gc.OnClickCategory(category);
+        var list = gc.GO_Category[category];
+        if (list == null || list.Children.Count == 0) return null;
+        gc.Runtime!.Input.SelectedObject = list.Children[index % list.Children.Count];
+        gc.OnClickMultiItems();
+        var item = gc.FreeItemList(category)?.LastOrDefault();
+        if (item == null) return null;
+        var z = item.WorldPosition.Z;
+        item.WorldPosition = new Vector3(world, z);
+        return item;
+    }
+
+    private static void HoldOverTrash(GameController gc)
+    {
+        var pet = gc.L_Pet.LastOrDefault();
+        var dd = gc.DD;
+        if (pet == null || dd == null || gc.GO_TrashArea == null) return;
+        dd.icon = pet;
+        dd.T_Trash?.SetObjectName(pet.Name);
+        gc.DragBegin(pet);
+        var (min, max) = gc.GO_TrashArea.LocalRect;
+        var centre = Vector2.Transform((min + max) / 2, gc.GO_TrashArea.WorldMatrix);
+        pet.WorldPosition = new Vector3(centre + new Vector2(0, 30), pet.WorldPosition.Z);
+    }
+}
