@@ -79,6 +79,17 @@ internal static unsafe partial class Sdl
     [LibraryImport(Lib, EntryPoint = "SDL_ShowSimpleMessageBox")]
     private static partial int ShowSimpleMessageBoxRaw(uint flags, byte* title, byte* message, IntPtr window);
 
+    [LibraryImport(Lib, EntryPoint = "SDL_PumpEvents")]
+    private static partial void PumpEventsRaw();
+
+    /// <summary>Reads the window system's pending events into SDL's queue (the event watch sees each one now).</summary>
+    public static void PumpEvents()
+    {
+        if (!_watching) return;
+        try { PumpEventsRaw(); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
     private const uint MessageBoxWarning = 0x20;
 
     /// <summary>
@@ -124,17 +135,6 @@ internal static unsafe partial class Sdl
     /// <summary>True when SDL fell back to a driver without a visible window although none was asked for.</summary>
     public static bool RunsWithoutDisplay(string? driver, string? requested) =>
         driver is "offscreen" or "dummy" or "evdev" && !string.Equals(requested, driver, StringComparison.OrdinalIgnoreCase);
-
-    [LibraryImport(Lib, EntryPoint = "SDL_PumpEvents")]
-    private static partial void PumpEventsRaw();
-
-    /// <summary>Reads the window system's pending events into SDL's queue (the event watch sees each one now).</summary>
-    public static void PumpEvents()
-    {
-        if (!_watching) return;
-        try { PumpEventsRaw(); }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
-    }
 
     [LibraryImport(Lib, EntryPoint = "SDL_AddEventWatch")]
     private static partial void AddEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userdata);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using BexaRuved.Engine;
 using BexaRuved.Game.Dialogs;
@@ -119,6 +120,7 @@ public sealed partial class GameController
             ThrowAway(GO_Icon);
             bDelete = false;
         }
+        else KeepOnCanvas(GO_Icon);
 
         if (!bFullScreen)
         {
@@ -139,6 +141,17 @@ public sealed partial class GameController
                 field.Focus();
             }
         }
+    }
+
+    /// <summary>Moves a released object back until at least a quarter of it is on the canvas (one dropped beyond the
+    /// edge could never be picked up again). "It" is its hit box, what the pointer picks it up by.</summary>
+    private static void KeepOnCanvas(Node icon)
+    {
+        if (icon.IsDestroyed) return;
+        var (min, max) = icon.Get<BoxArea>()?.WorldBounds ?? icon.WorldBounds;
+        var half = new Vector2(ScreenInfo.CanvasWidth, ScreenInfo.CanvasHeight) / 2;
+        var offset = CanvasKeep.Offset(min, max, -half, half);
+        if (offset != Vector2.Zero) icon.WorldPosition += new Vector3(offset, 0);
     }
 
     /// <summary>

@@ -300,6 +300,9 @@ public sealed partial class GameController : Behaviour
         SetCategoryIcon(iCurrentCategory, selected: false);
         SetCategoryIcon(0, selected: true);
         ShowItemList(0);
+        // The bar keeps its scroll otherwise, and the selected category could stand out of view.
+        var icon = Img_Category[0]?.Node;
+        if (icon != null) SR_Category?.ScrollIntoView(icon);
 
         for (var i = 0; i < 2; i++)
         {
