@@ -157,7 +157,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
 
         GraphicsDevice.Clear(Color.Black);
         _renderer.Draw(_runtime.DrawList, _runtime.Screen);
-        _runtime.EndFrame(ReadFrame);
+        _runtime.EndFrame();
         _text.EndFrame();
         _frame++;
 

@@ -40,31 +40,38 @@ public static class GifEncoder
             var (plans, anyTransparent) = (movie.Plans, movie.AnyTransparent);
             var refinement = Refinement.For(plans, movie.Still, width, height);
             var blocks = new byte[frames.Count][];
-            void Write(int i)
+            QuantizedFrame Quantize(int i, bool alone)
             {
                 var previous = i > 0 ? FramePixels.Words(frames[i - 1]) : default;
                 var bothOpaque = !anyTransparent[i] && (i == 0 || !anyTransparent[i - 1]);
-                blocks[i] = FrameWriter.Write(i, FramePixels.Words(frames[i]), previous, bothOpaque, width, plans[i],
-                    delay, interval, refinement, cancellation);
+                return FrameWriter.Quantize(i, FramePixels.Words(frames[i]), previous, bothOpaque, width, plans[i],
+                    interval, refinement, alone, cancellation);
+            }
+            void Compress(int i, QuantizedFrame frame)
+            {
+                blocks[i] = FrameWriter.Compress(frame, delay);
                 report.FrameDone();
             }
+
             if (refinement == null)
             {
-                Parallel.For(0, frames.Count, parallel, Write);
+                Parallel.For(0, frames.Count, parallel, i => Compress(i, Quantize(i, false)));
             }
             else
             {
-                // Later frames refine what the first one shows, so it goes ahead alone; then each turn of strips
-                // runs its frames in order, the turns side by side.
-                Write(0);
-                Parallel.For(0, Refinement.Strips, parallel, turn =>
-                {
-                    for (var i = turn == 0 ? Refinement.Strips : turn; i < frames.Count; i += Refinement.Strips)
+                // Later frames refine what the first one shows, so it is quantized first, alone; then its
+                // compression and the turns of strips run side by side, each turn's frames in order.
+                var first = Quantize(0, true);
+                Parallel.Invoke(parallel,
+                    () => Compress(0, first),
+                    () => Parallel.For(0, Refinement.Strips, parallel, turn =>
                     {
-                        cancellation.ThrowIfCancellationRequested();
-                        Write(i);
-                    }
-                });
+                        for (var i = turn == 0 ? Refinement.Strips : turn; i < frames.Count; i += Refinement.Strips)
+                        {
+                            cancellation.ThrowIfCancellationRequested();
+                            Compress(i, Quantize(i, false));
+                        }
+                    }));
             }
             var file = Assemble(width, height, options.LoopCount, blocks);
             report.Finish();

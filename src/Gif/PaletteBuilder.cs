@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 
 namespace BexaRuved.Gif;
@@ -8,30 +9,58 @@ namespace BexaRuved.Gif;
 /// cube (Wu's method) gives the starting colours, and a few rounds of k-means move each entry to the mean of the
 /// colours nearest to it, which lowers the squared error the frame is judged by.
 /// </summary>
-internal sealed class PaletteBuilder
+internal sealed class PaletteBuilder : IDisposable
 {
     /// <summary>Fewest sampled pixels a palette is learned from; small areas are sampled more densely to reach it.</summary>
     public const int MinSamples = 16384;
+
+    /// <summary>Most sampled pixels a palette is learned from; very large frames are sampled more sparsely.</summary>
+    public const int MaxSamples = 1 << 19;
 
     internal static int KMeansRounds = int.TryParse(Environment.GetEnvironmentVariable("GIF_ROUNDS"), out var k) ? k : 4;
     private const int Side = 33;
     private const int Cells = Side * Side * Side;
     private const uint Empty = uint.MaxValue;
 
-    private readonly long[] _weight = new long[Cells];
-    private readonly long[] _sumR = new long[Cells];
-    private readonly long[] _sumG = new long[Cells];
-    private readonly long[] _sumB = new long[Cells];
-    private readonly double[] _sumSquares = new double[Cells];
+    // Working memory comes from the shared pools and goes back on Dispose, so nothing large stays with a thread.
+    private readonly long[] _weight = ArrayPool<long>.Shared.Rent(Cells);
+    private readonly long[] _sumR = ArrayPool<long>.Shared.Rent(Cells);
+    private readonly long[] _sumG = ArrayPool<long>.Shared.Rent(Cells);
+    private readonly long[] _sumB = ArrayPool<long>.Shared.Rent(Cells);
+    private readonly double[] _sumSquares = ArrayPool<double>.Shared.Rent(Cells);
 
-    private uint[] _distinctKeys = new uint[1024];
-    private int[] _distinctCounts = new int[1024];
+    private uint[] _distinctKeys = Array.Empty<uint>();
+    private int[] _distinctCounts = Array.Empty<int>();
     private uint[] _colors = Array.Empty<uint>();
     private int[] _counts = Array.Empty<int>();
+    private int[] _assigned = Array.Empty<int>();
 
-    [ThreadStatic] private static PaletteBuilder? _perThread;
+    public void Dispose()
+    {
+        ArrayPool<long>.Shared.Return(_weight);
+        ArrayPool<long>.Shared.Return(_sumR);
+        ArrayPool<long>.Shared.Return(_sumG);
+        ArrayPool<long>.Shared.Return(_sumB);
+        ArrayPool<double>.Shared.Return(_sumSquares);
+        Release(ref _distinctKeys);
+        Release(ref _distinctCounts);
+        Release(ref _colors);
+        Release(ref _counts);
+        Release(ref _assigned);
+    }
 
-    public static PaletteBuilder ForThisThread => _perThread ??= new PaletteBuilder();
+    private static void Release<T>(ref T[] array)
+    {
+        if (array.Length > 0) ArrayPool<T>.Shared.Return(array);
+        array = Array.Empty<T>();
+    }
+
+    private static void Ensure<T>(ref T[] array, int length)
+    {
+        if (array.Length >= length) return;
+        Release(ref array);
+        array = ArrayPool<T>.Shared.Rent(length);
+    }
 
     /// <summary>
     /// Fills <paramref name="palette"/> (at least <paramref name="capacity"/> long) with at most
@@ -71,15 +100,13 @@ internal sealed class PaletteBuilder
     private int Sample(ReadOnlySpan<uint> pixels, int width, int opaque, int interval)
     {
         var height = pixels.Length / width;
-        var step = Math.Clamp(Math.Min(interval, opaque / MinSamples), 1, 100);
-        var expected = opaque / step + 1;
+        // At most MaxSamples pixels are sampled, so the table below never fills up before the last row.
+        var step = Math.Max(Math.Clamp(Math.Min(interval, opaque / MinSamples), 1, 100), (opaque + MaxSamples - 1) / MaxSamples);
+        var expected = opaque / step + height + 1;
         var size = 1024;
-        while (size < expected * 2 && size < 1 << 20) size <<= 1;
-        if (_distinctKeys.Length < size)
-        {
-            _distinctKeys = new uint[size];
-            _distinctCounts = new int[size];
-        }
+        while (size < expected * 2) size <<= 1;
+        Ensure(ref _distinctKeys, size);
+        Ensure(ref _distinctCounts, size);
         var keys = _distinctKeys.AsSpan(0, size);
         var counts = _distinctCounts.AsSpan(0, size);
         keys.Fill(Empty);
@@ -108,11 +135,8 @@ internal sealed class PaletteBuilder
             }
         }
 
-        if (_colors.Length < distinct)
-        {
-            _colors = new uint[Math.Max(distinct, 1024)];
-            _counts = new int[_colors.Length];
-        }
+        Ensure(ref _colors, distinct);
+        Ensure(ref _counts, distinct);
         var n = 0;
         for (var i = 0; i < size; i++)
         {
@@ -128,11 +152,11 @@ internal sealed class PaletteBuilder
     /// <summary>Wu's greedy orthogonal bipartition of the colour cube, on 5-bit cells holding exact colour sums.</summary>
     private int CutCube(int distinct, int capacity, Span<uint> palette)
     {
-        Array.Clear(_weight);
-        Array.Clear(_sumR);
-        Array.Clear(_sumG);
-        Array.Clear(_sumB);
-        Array.Clear(_sumSquares);
+        _weight.AsSpan(0, Cells).Clear();
+        _sumR.AsSpan(0, Cells).Clear();
+        _sumG.AsSpan(0, Cells).Clear();
+        _sumB.AsSpan(0, Cells).Clear();
+        _sumSquares.AsSpan(0, Cells).Clear();
         for (var i = 0; i < distinct; i++)
         {
             var c = _colors[i];
@@ -307,7 +331,11 @@ internal sealed class PaletteBuilder
         return true;
     }
 
-    /// <summary>K-means rounds over the sampled colours; drops entries no sampled colour is nearest to.</summary>
+    /// <summary>
+    /// K-means rounds over the sampled colours; drops entries no sampled colour is nearest to. A colour whose
+    /// distance to its entry is at most half the distance from that entry to any other keeps its entry without a
+    /// search (no other entry can be closer), which spares most searches after the first round.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Refine(int distinct, Span<uint> palette)
     {
@@ -316,15 +344,23 @@ internal sealed class PaletteBuilder
         Span<long> sumG = stackalloc long[256];
         Span<long> sumB = stackalloc long[256];
         Span<long> weight = stackalloc long[256];
+        Span<int> renumber = stackalloc int[256];
+        Span<int> reach = stackalloc int[256];
+        Ensure(ref _assigned, distinct);
+        var assigned = _assigned.AsSpan(0, distinct);
         for (var round = 0; round < KMeansRounds; round++)
         {
             var nearest = new NearestColor(palette[..count]);
+            if (round > 0) Reach(palette[..count], reach);
             sumR.Clear(); sumG.Clear(); sumB.Clear(); weight.Clear();
             for (var i = 0; i < distinct; i++)
             {
                 var c = _colors[i];
                 long n = _counts[i];
-                var k = nearest.Find(c);
+                int k;
+                if (round > 0 && 4 * Refinement.Distance(c, palette[assigned[i]]) <= reach[assigned[i]]) k = assigned[i];
+                else k = nearest.Find(c);
+                assigned[i] = k;
                 sumR[k] += n * (c & 0xFF);
                 sumG[k] += n * (c >> 8 & 0xFF);
                 sumB[k] += n * (c >> 16 & 0xFF);
@@ -334,14 +370,34 @@ internal sealed class PaletteBuilder
             for (var k = 0; k < count; k++)
             {
                 var w = weight[k];
+                renumber[k] = kept;
                 if (w == 0) continue;
                 var r = (uint)((sumR[k] + w / 2) / w);
                 var g = (uint)((sumG[k] + w / 2) / w);
                 var b = (uint)((sumB[k] + w / 2) / w);
                 palette[kept++] = r | g << 8 | b << 16;
             }
+            if (kept < count)
+            {
+                for (var i = 0; i < distinct; i++) assigned[i] = renumber[assigned[i]];
+            }
             count = kept;
         }
         return count;
+    }
+
+    /// <summary>For each entry, the squared distance to the nearest other entry.</summary>
+    private static void Reach(ReadOnlySpan<uint> palette, Span<int> reach)
+    {
+        reach[..palette.Length].Fill(int.MaxValue);
+        for (var a = 0; a < palette.Length; a++)
+        {
+            for (var b = a + 1; b < palette.Length; b++)
+            {
+                var d = Refinement.Distance(palette[a], palette[b]);
+                if (d < reach[a]) reach[a] = d;
+                if (d < reach[b]) reach[b] = d;
+            }
+        }
     }
 }

@@ -19,8 +19,11 @@ internal sealed class Refinement
     /// <summary>Number of strips, and so the number of frames over which every still pixel gets its turn.</summary>
     public const int Strips = 8;
 
-    /// <summary>Squared RGB error below which a pixel is left as the first frame showed it.</summary>
-    public const int WorthRedrawing = 3;
+    /// <summary>
+    /// Squared RGB error below which a still pixel is left as it is shown. Offering only the clearly-off pixels
+    /// keeps the frame's palette for them and the moving pixels, and the file small (tuned on the bench scene).
+    /// </summary>
+    public const int WorthRedrawing = 16;
 
     private readonly byte[] _still;
     private readonly FramePlan[] _plans;

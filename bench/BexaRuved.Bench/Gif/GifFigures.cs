@@ -92,6 +92,36 @@ public static class GifFigures
         return frames;
     }
 
+    /// <summary>Frames of a GIF as ffmpeg's decoder composes them, RGBA8; null without ffmpeg.</summary>
+    public static byte[][]? DecodeWithFfmpeg(byte[] gif, int width, int height)
+    {
+        if (Ffmpeg == null) return null;
+        var input = Path.Combine(Path.GetTempPath(), $"bexa-gif-bench-{Environment.ProcessId}-decode.gif");
+        File.WriteAllBytes(input, gif);
+        try
+        {
+            var start = new ProcessStartInfo(Ffmpeg)
+            {
+                ArgumentList = { "-v", "error", "-i", input, "-f", "rawvideo", "-pix_fmt", "rgba", "-" },
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            using var process = Process.Start(start)!;
+            var errors = process.StandardError.ReadToEndAsync();
+            using var raw = new MemoryStream();
+            process.StandardOutput.BaseStream.CopyTo(raw);
+            process.WaitForExit();
+            if (process.ExitCode != 0) throw new InvalidDataException("ffmpeg could not decode the file: " + errors.Result);
+            var size = width * height * 4;
+            var all = raw.ToArray();
+            return Enumerable.Range(0, all.Length / size).Select(i => all.AsSpan(i * size, size).ToArray()).ToArray();
+        }
+        finally
+        {
+            File.Delete(input);
+        }
+    }
+
     /// <summary>PSNR over the RGB channels of every frame, in dB (frames missing from the file count as black).</summary>
     public static double Psnr(IReadOnlyList<byte[]> sources, IReadOnlyList<byte[]> decoded)
     {
@@ -126,10 +156,12 @@ public static class GifFigures
 
     /// <summary>
     /// A quick side-by-side without the benchmark harness: `dotnet run -c Release --project bench/BexaRuved.Bench
-    /// -- --gif-figures [runs] [save-folder]`. Best wall time of the runs, size, PSNR.
+    /// -- --gif-figures [runs] [save-folder] [--ours-only]`. Best wall time of the runs, size, PSNR.
     /// </summary>
     public static void Report(string[] args)
     {
+        var oursOnly = args.Contains("--ours-only");
+        args = args.Where(a => a != "--ours-only").ToArray();
         var runs = args.Length > 1 && int.TryParse(args[1], out var r) ? r : 5;
         var save = args.Length > 2 ? args[2] : null;
         var clock = Stopwatch.StartNew();
@@ -142,6 +174,7 @@ public static class GifFigures
         }
 
         Row("BexaRuved.Gif", () => EncodeOurs(movie), movie, runs, save);
+        if (oursOnly) return;
         if (Ffmpeg != null)
         {
             var raw = RawFile(movie);
@@ -158,14 +191,22 @@ public static class GifFigures
     {
         byte[] gif = encode();
         var best = double.MaxValue;
+        var cpu = double.MaxValue;
+        using var self = Process.GetCurrentProcess();
         for (var i = 0; i < runs; i++)
         {
+            self.Refresh();
+            var cpuBefore = self.TotalProcessorTime;
             var clock = Stopwatch.StartNew();
             gif = encode();
             best = Math.Min(best, clock.Elapsed.TotalMilliseconds);
+            self.Refresh();
+            cpu = Math.Min(cpu, (self.TotalProcessorTime - cpuBefore).TotalMilliseconds);
         }
         var decoded = Decode(gif);
-        Console.WriteLine($"{name,-30} {best,8:0.0} ms  {gif.Length / 1024.0,9:0.0} KiB  PSNR {Psnr(movie.Frames, decoded),6:0.00} dB  frames {decoded.Length}");
+        var byFfmpeg = DecodeWithFfmpeg(gif, movie.Width, movie.Height);
+        var second = byFfmpeg == null ? "" : $"  (ffmpeg's decoder: PSNR {Psnr(movie.Frames, byFfmpeg):0.00} dB, {byFfmpeg.Length} frames)";
+        Console.WriteLine($"{name,-30} {best,8:0.0} ms  (cpu {cpu,6:0} ms in this process) {gif.Length / 1024.0,9:0.0} KiB  PSNR {Psnr(movie.Frames, decoded),6:0.00} dB  frames {decoded.Length}{second}");
         if (save != null) File.WriteAllBytes(Path.Combine(save, name.Split(' ')[0] + ".gif"), gif);
         if (Environment.GetEnvironmentVariable("GIF_DETAIL") == "1")
         {

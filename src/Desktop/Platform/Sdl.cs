@@ -76,6 +76,9 @@ internal static unsafe partial class Sdl
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
+    [LibraryImport(Lib, EntryPoint = "SDL_ShowSimpleMessageBox")]
+    private static partial int ShowSimpleMessageBoxRaw(uint flags, byte* title, byte* message, IntPtr window);
+
     [LibraryImport(Lib, EntryPoint = "SDL_PumpEvents")]
     private static partial void PumpEventsRaw();
 
@@ -85,6 +88,34 @@ internal static unsafe partial class Sdl
         if (!_watching) return;
         try { PumpEventsRaw(); }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    private const uint MessageBoxWarning = 0x20;
+
+    /// <summary>
+    /// Shows a small warning window with one button, where there is a display to show it on, and waits until the
+    /// player closes it (at most <paramref name="maxWait"/>, so nothing hangs when no one is there). False when no
+    /// window could be shown.
+    /// </summary>
+    public static bool ShowMessage(string title, string message, TimeSpan maxWait)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return false;
+        var shown = false;
+        var t = new Thread(() =>
+        {
+            try
+            {
+                var tb = Encoding.UTF8.GetBytes(title + "\0");
+                var mb = Encoding.UTF8.GetBytes(message + "\0");
+                fixed (byte* a = tb)
+                fixed (byte* b = mb)
+                    shown = ShowSimpleMessageBoxRaw(MessageBoxWarning, a, b, IntPtr.Zero) == 0;
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
+        }) { IsBackground = true, Name = "message window" };
+        t.Start();
+        return t.Join(maxWait) ? shown : true;
     }
 
     [LibraryImport(Lib, EntryPoint = "SDL_GetCurrentVideoDriver")]

@@ -64,15 +64,33 @@ internal static unsafe class LineBreaks
 
     /// <summary>
     /// For each UTF-16 position of <paramref name="text"/>, whether a line may break before it, by the rules of
-    /// <paramref name="locale"/>; null when ICU is not available or fails.
+    /// <paramref name="locale"/>; null when ICU is not available or fails. With <paramref name="phrases"/>, Japanese
+    /// text breaks only between phrases (bunsetsu), as newspapers and games set it; other languages ignore it.
     /// </summary>
-    public static bool[]? Find(string text, string locale)
+    public static bool[]? Find(string text, string locale, bool phrases = false)
+    {
+        // Japanese and Chinese use the strict rules: no small kana or prolonged sound mark at the start of a line.
+        var lang = SystemLocale.Parse(locale).Language;
+        var keywords = lang is "ja" or "zh" ? "lb=strict" : "";
+        if (phrases && lang == "ja") keywords += ";lw=phrase";
+        return Boundaries(LineIterator, text, IcuLocale(locale, keywords));
+    }
+
+    /// <summary>
+    /// For each UTF-16 position of <paramref name="text"/>, whether a word starts or ends there (ICU's word
+    /// boundaries, with dictionaries for Chinese, Japanese and Thai); null when ICU is not available or fails.
+    /// </summary>
+    public static bool[]? Words(string text, string locale) => Boundaries(WordIterator, text, IcuLocale(locale, ""));
+
+    private const int WordIterator = 1; // UBRK_WORD
+
+    private static string IcuLocale(string locale, string keywords) =>
+        locale.Replace('-', '_') + (keywords.Length > 0 ? "@" + keywords.TrimStart(';') : "");
+
+    private static bool[]? Boundaries(int kind, string text, string icuLocale)
     {
         if (!Available || text.Length == 0) return null;
         var result = new bool[text.Length + 1];
-        // Japanese and Chinese use the strict rules: no small kana or prolonged sound mark at the start of a line.
-        var lang = SystemLocale.Parse(locale).Language;
-        var icuLocale = locale.Replace('-', '_') + (lang is "ja" or "zh" ? "@lb=strict" : "");
         var loc = System.Text.Encoding.ASCII.GetBytes(icuLocale + "\0");
         lock (Gate)
         {
@@ -80,7 +98,7 @@ internal static unsafe class LineBreaks
             fixed (byte* l = loc)
             {
                 var status = 0;
-                var it = Open(LineIterator, l, p, text.Length, &status);
+                var it = Open(kind, l, p, text.Length, &status);
                 if (it == IntPtr.Zero || status > 0)
                 {
                     if (it != IntPtr.Zero) Close(it);

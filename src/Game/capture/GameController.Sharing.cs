@@ -1,4 +1,3 @@
-using BexaRuved.Game.Core;
 using System.Collections;
 using BexaRuved.Engine;
 using BexaRuved.Game.Capture;

@@ -122,7 +122,7 @@ internal sealed class StringArrayMember(string name, int length, Func<SaveData, 
 }
 
 /// <summary>An int or bool array, written as one primitive array record.</summary>
-internal sealed class PrimitiveArrayMember<T>(string name, int length, byte primitiveType, Action<NrbfWriter, T> writeElement,
+internal sealed class PrimitiveArrayMember<T>(string name, int length, byte primitiveType, Action<NrbfWriter, T[]> writeValues,
     Func<SaveData, T[]?> get, Action<SaveData, T[]> set) : SaveDataMember(name, length) where T : unmanaged
 {
     public override byte BinaryType => Nrbf.BinaryTypePrimitiveArray;
@@ -136,7 +136,7 @@ internal sealed class PrimitiveArrayMember<T>(string name, int length, byte prim
         writer.WriteInt32(id);
         writer.WriteInt32(items.Length);
         writer.WriteByte(primitiveType);
-        foreach (var item in items) writeElement(writer, item);
+        writeValues(writer, items);
     }
 
     public override bool TryAssign(SaveData data, object array)
@@ -279,8 +279,8 @@ internal static class SaveDataMembers
         new(name, length, get, set);
 
     private static PrimitiveArrayMember<int> Ints(string name, int length, Func<SaveData, int[]?> get, Action<SaveData, int[]> set) =>
-        new(name, length, Nrbf.PrimitiveInt32, static (w, v) => w.WriteInt32(v), get, set);
+        new(name, length, Nrbf.PrimitiveInt32, static (w, v) => w.WriteInt32s(v), get, set);
 
     private static PrimitiveArrayMember<bool> Bools(string name, int length, Func<SaveData, bool[]?> get, Action<SaveData, bool[]> set) =>
-        new(name, length, Nrbf.PrimitiveBoolean, static (w, v) => w.WriteBoolean(v), get, set);
+        new(name, length, Nrbf.PrimitiveBoolean, static (w, v) => w.WriteBooleans(v), get, set);
 }

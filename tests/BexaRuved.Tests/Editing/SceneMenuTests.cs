@@ -113,19 +113,19 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
 
         gc.GO_ButtonFullScreenCancel.Get<Button>()!.Click();
         Assert.False(gc.GO_ButtonPicture.ActiveSelf);
-        Assert.True(gc.GO_BannerAds.ActiveSelf);
+        Assert.True(gc.GO_BannerAds!.ActiveSelf);
         scene.Host.StepSeconds(0.15);
         Assert.True(gc.bFullScreen);
-        Assert.False(gc.GO_MenuClothes.ActiveSelf);
+        Assert.False(gc.GO_MenuClothes!.ActiveSelf);
 
         scene.Host.StepSeconds(0.25);
         Assert.False(gc.bFullScreen);
         Assert.Equal(170, gc.GO_Characters.Y, 3);
         Assert.False(gc.GO_ButtonFullScreenCancel.ActiveSelf);
         Assert.True(gc.GO_MenuClothes.ActiveSelf);
-        Assert.True(gc.GO_ButtonSideToggle.ActiveSelf);
-        Assert.Equal(mode > 1, gc.GO_ButtonEditLeft.ActiveSelf);
-        Assert.Equal(mode > 1, gc.GO_ButtonEditRight.ActiveSelf);
+        Assert.True(gc.GO_ButtonSideToggle!.ActiveSelf);
+        Assert.Equal(mode > 1, gc.GO_ButtonEditLeft!.ActiveSelf);
+        Assert.Equal(mode > 1, gc.GO_ButtonEditRight!.ActiveSelf);
     }
 
     [Fact]

@@ -285,6 +285,15 @@ public sealed class SaveLoadScreenTests : IClassFixture<EditingContent>, IDispos
         Assert.Equal(mode >= 2, right.Container.ActiveSelf);
     }
 
+    [Fact]
+    public void The_scene_opens_on_the_background_its_index_names_so_a_saved_scene_shows_what_it_recorded()
+    {
+        var image = Gc.GO_Background!.Get<Image>()!;
+        var (sprite, colour, mode) = (image.Sprite, image.Color, image.DrawMode);
+        Gc.ApplyBackground(Gc.iBackgroundIndex);
+        Assert.Equal((sprite, colour, mode), (image.Sprite, image.Color, image.DrawMode));
+    }
+
     /// <summary>Counts reads of record and title keys on the way to a real store.</summary>
     private sealed class CountingPreferences(IPreferences inner) : IPreferences
     {
