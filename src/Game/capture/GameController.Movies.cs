@@ -64,6 +64,7 @@ public sealed partial class GameController
     /// <summary>Takes the frames at their times (frame k at k tenths of a second), then reports the duration reached.</summary>
     private IEnumerator RecordMovie(MovieRecording recording)
     {
+        if (UntilFullScreenSettled() is { } settled) yield return settled;
         var clock = Runtime!.Clock;
         var settings = recording.Settings;
         var start = clock.UnscaledTime;

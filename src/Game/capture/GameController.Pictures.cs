@@ -51,6 +51,7 @@ public sealed partial class GameController
     /// <summary>The capture routine for the folder <paramref name="sPath"/> (or album; empty where the bridge decides).</summary>
     private IEnumerator TakePicture(string sPath)
     {
+        if (UntilFullScreenSettled() is { } settled) yield return settled;
         var flash = GO_Flash?.Get<Image>();
         if (flash != null) flash.Color = Color4.White;
         yield return Wait.Seconds(FlashSeconds);
