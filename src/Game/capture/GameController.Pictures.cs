@@ -37,7 +37,6 @@ public sealed partial class GameController
         if (bPicture || bMovie || Runtime == null) return;
         bPicture = true;
         SC_Sounds?.PlayCamera();
-        GO_Flash?.SetActive(true);
         HideCaptureControls();
         _picturePlace = PlaceFor(movie: false);
         if (!EnsureFolder(_picturePlace))
@@ -52,6 +51,7 @@ public sealed partial class GameController
     private IEnumerator TakePicture(string sPath)
     {
         if (UntilFullScreenSettled() is { } settled) yield return settled;
+        GO_Flash?.SetActive(true);
         var flash = GO_Flash?.Get<Image>();
         if (flash != null) flash.Color = Color4.White;
         yield return Wait.Seconds(FlashSeconds);
