@@ -20,9 +20,6 @@ public sealed partial class GameController
 
     private CapturePlace _picturePlace;
 
-    /// <summary>The path of the last picture written to a folder (null before the first).</summary>
-    public string? LastPicturePath { get; private set; }
-
     /// <summary>The picture button: the storage gate, then the picture.</summary>
     public void OnClickPicture()
     {
@@ -86,7 +83,6 @@ public sealed partial class GameController
             FailPicture(ex.Message);
             yield break;
         }
-        LastPicturePath = work.Result.Path;
         Log.Info($"Picture {frame.Width}x{frame.Height} kept{(work.Result.Path != null ? " as '" + work.Result.Path + "'" : "")}.");
         yield return Wait.Seconds(PictureMessageWaitSeconds);
         FinishPicture();
