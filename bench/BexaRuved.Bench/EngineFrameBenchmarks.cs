@@ -42,7 +42,7 @@ public class EngineFrameBenchmarks
     public int EmptyFrame()
     {
         _empty.Tick(1 / 60.0);
-        _empty.EndFrame(null);
+        _empty.EndFrame();
         return _empty.DrawList.Count;
     }
 
@@ -50,7 +50,7 @@ public class EngineFrameBenchmarks
     public int FrameWith1000Images()
     {
         _images.Tick(1 / 60.0);
-        _images.EndFrame(null);
+        _images.EndFrame();
         return _images.DrawList.Count;
     }
 }

@@ -157,7 +157,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
 
         GraphicsDevice.Clear(Color.Black);
         _renderer.Draw(_runtime.DrawList, _runtime.Screen);
-        _runtime.EndFrame(ReadFrame);
+        _runtime.EndFrame();
         _text.EndFrame();
         _frame++;
 
@@ -258,14 +258,8 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
             if (down && !wasDown && inside) input.QueuePointerDown(pos);
             else if (!down && wasDown) input.QueuePointerUp(pos);
         }
-        var wheel = (m.ScrollWheelValue - _mouse.ScrollWheelValue) / 120f;
-        var wheelX = (m.HorizontalScrollWheelValue - _mouse.HorizontalScrollWheelValue) / 120f;
-        if (wheel != 0 && ShiftHeld())
-        {
-            // Shift turns the wheel sideways, as in desktop applications: wheel down scrolls right.
-            wheelX += -wheel;
-            wheel = 0;
-        }
+        var (wheel, wheelX) = WheelSteps.From(m.ScrollWheelValue - _mouse.ScrollWheelValue,
+            m.HorizontalScrollWheelValue - _mouse.HorizontalScrollWheelValue, ShiftHeld());
         if ((wheel != 0 || wheelX != 0) && inside) input.QueueWheel(pos, wheel, wheelX);
         _mouse = m;
     }

@@ -48,7 +48,7 @@ public static class Program
             instance = InstanceLock.TryAcquire(dataDir, out var holder);
             if (instance == null)
             {
-                Console.Error.WriteLine($"BexaRuved is already running on the data folder '{dataDir}' ({holder}). Switch to that window, or close it first.");
+                Tell($"Bexa Ruved is already running on the data folder '{dataDir}'. Switch to its window, or close it first.");
                 return (int)ExitCode.AlreadyRunning;
             }
             log = new FileLog(dataDir);
@@ -84,9 +84,9 @@ public static class Program
         catch (StoreUnavailableException ex)
         {
             Log.Error($"The settings store cannot be opened: {ex.Message}");
-            Console.Error.WriteLine(ex.NoSpace
-                ? $"BexaRuved cannot start: the disk holding '{dataDir}' is full, so your settings and saved scenes cannot be kept. Free some space and start the game again."
-                : $"BexaRuved cannot start: the settings store cannot be opened ({ex.Message}).");
+            Tell(ex.NoSpace
+                ? $"Bexa Ruved cannot start: the disk holding '{dataDir}' is full, so your settings and saved scenes cannot be kept. Free some space and start the game again."
+                : $"Bexa Ruved cannot start: the settings store cannot be opened ({ex.Message}).");
             return ExitCode.StoreUnavailable;
         }
         using (prefs)
@@ -112,6 +112,13 @@ public static class Program
                 return ExitCode.Failed;
             }
         }
+    }
+
+    /// <summary>Says why the game cannot start: on the standard error stream, and in a small window where there is a display.</summary>
+    private static void Tell(string message)
+    {
+        Console.Error.WriteLine(message);
+        Sdl.ShowMessage("Bexa Ruved", message, TimeSpan.FromMinutes(2));
     }
 
     private static ExitCode NoDisplay(string why)

@@ -147,6 +147,19 @@ public sealed class Node
         }
     }
 
+    /// <summary>The node's rectangle in world space, as its lowest and highest corner (mirroring swaps none of them).</summary>
+    public (Vector2 Min, Vector2 Max) WorldBounds
+    {
+        get
+        {
+            var (min, max) = LocalRect;
+            var m = WorldMatrix;
+            var a = Vector2.Transform(min, m);
+            var b = Vector2.Transform(max, m);
+            return (Vector2.Min(a, b), Vector2.Max(a, b));
+        }
+    }
+
     /// <summary>True when the world point lies inside the node's rectangle.</summary>
     public bool ContainsWorldPoint(Vector2 world)
     {

@@ -6,7 +6,7 @@ namespace BexaRuved.Engine;
 /// The engine: the scene tree and every system, stepped one frame at a time by a host. Each frame runs in this
 /// fixed order: clock, input, scene loads, behaviour starts, routines, behaviour updates, frame animations, tweens,
 /// triggers, then the flat draw list is built. After the host has drawn it calls <see cref="EndFrame"/>, which
-/// serves frame captures and routines waiting for the end of the frame. Nothing here touches a device, a static
+/// runs the routines waiting for the end of the frame. Nothing here touches a device, a static
 /// clock or static input: the host supplies them.
 /// </summary>
 public sealed class Runtime
@@ -14,7 +14,6 @@ public sealed class Runtime
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _toStart = new();
     private readonly HashSet<Image> _animated = new();
-    private readonly List<Action<FrameImage>> _captures = new();
     private readonly DrawList _draw = new();
     private readonly Dictionary<Type, object> _services = new();
     private Dictionary<Node, int>? _order;
@@ -114,26 +113,11 @@ public sealed class Runtime
         _inFrame = false;
     }
 
-    /// <summary>Called by the host after it drew the frame: serves captures, then end-of-frame routines.</summary>
-    /// <param name="readPixels">Reads the drawn frame; null where the host cannot.</param>
-    public void EndFrame(Func<FrameImage?>? readPixels)
-    {
-        if (_captures.Count > 0)
-        {
-            var (w, h) = Screen.CanvasPixelSize;
-            var image = readPixels?.Invoke() ?? new FrameImage(w, h, new byte[w * h * 4]);
-            var list = _captures.ToArray();
-            _captures.Clear();
-            foreach (var c in list)
-            {
-                try { c(image); } catch (Exception ex) { Log.Error($"Frame capture handler failed: {ex}"); }
-            }
-        }
-        Routines.StepEndOfFrame();
-    }
-
-    /// <summary>Asks for the pixels of the current frame once it has been drawn.</summary>
-    public void CaptureFrame(Action<FrameImage> onCaptured) => _captures.Add(onCaptured);
+    /// <summary>
+    /// Called by the host after it drew the frame: runs the routines waiting for the end of the frame (a capture
+    /// reads the drawn canvas back from there, through the game's capture seam).
+    /// </summary>
+    public void EndFrame() => Routines.StepEndOfFrame();
 
     /// <summary>The host reports the application going to or coming from the background.</summary>
     public void SetPaused(bool paused)
@@ -379,12 +363,18 @@ public sealed class Runtime
         it.Kind = DrawKind.Quad;
         it.Texture = tex;
         it.SrcLeft = sl; it.SrcTop = st; it.SrcRight = sr; it.SrcBottom = sb;
+        SetCorners(ref it, min, max, world);
+        it.Color = color;
+        it.Clip = clip;
+    }
+
+    /// <summary>The four corners of the local rectangle from <paramref name="min"/> to <paramref name="max"/>, in world units.</summary>
+    private static void SetCorners(ref DrawItem it, Vector2 min, Vector2 max, Matrix3x2 world)
+    {
         it.BottomLeft = Vector2.Transform(min, world);
         it.BottomRight = Vector2.Transform(new Vector2(max.X, min.Y), world);
         it.TopRight = Vector2.Transform(max, world);
         it.TopLeft = Vector2.Transform(new Vector2(min.X, max.Y), world);
-        it.Color = color;
-        it.Clip = clip;
     }
 
     private void EmitText(DrawList list, Node n, TextLabel t, Matrix3x2 world, float alpha, ClipRect? clip)
@@ -398,10 +388,7 @@ public sealed class Runtime
         it.Text = t;
         it.FontSize = t.EffectiveFontSize(TextMeasurer);
         it.BoxSize = max - min;
-        it.BottomLeft = Vector2.Transform(min, world);
-        it.BottomRight = Vector2.Transform(new Vector2(max.X, min.Y), world);
-        it.TopRight = Vector2.Transform(max, world);
-        it.TopLeft = Vector2.Transform(new Vector2(min.X, max.Y), world);
+        SetCorners(ref it, min, max, world);
         it.Color = color;
         it.Clip = clip;
     }

@@ -83,6 +83,27 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
     /// <summary>Stops a glide at once.</summary>
     public void StopMovement() => _velocity = Vector2.Zero;
 
+    /// <summary>Scrolls the least distance that brings <paramref name="item"/> (a node of the content) wholly into
+    /// the viewport, as far as the content can move; stops any glide.</summary>
+    public void ScrollIntoView(Node item)
+    {
+        if (_content == null) return;
+        _velocity = Vector2.Zero;
+        var (view, viewMax) = Node.WorldBounds;
+        var (min, max) = item.WorldBounds;
+        if (Vertical)
+        {
+            if (max.Y > viewMax.Y) _content.Y -= max.Y - viewMax.Y;
+            else if (min.Y < view.Y) _content.Y += view.Y - min.Y;
+        }
+        else
+        {
+            if (min.X < view.X) _content.X += view.X - min.X;
+            else if (max.X > viewMax.X) _content.X -= max.X - viewMax.X;
+        }
+        Clamp();
+    }
+
     /// <inheritdoc />
     public void OnBeginDrag(PointerEvent e) { _dragging = true; _velocity = Vector2.Zero; }
 

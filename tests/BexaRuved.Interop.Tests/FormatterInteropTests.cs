@@ -147,13 +147,21 @@ public class FormatterInteropTests
         AssertSameMembers(record, Deserialize(text, new RecordBinder(typeof(GameRecord))));
     }
 
-    [Fact]
-    public void A_fresh_record_is_the_formatters_text_character_for_character_under_the_same_names()
+    [Theory]
+    [InlineData(200)]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(1000)]
+    [InlineData(30000)]
+    public void A_record_without_strings_is_the_formatters_text_character_for_character_under_the_same_names(int items)
     {
         // Same records, ids, null runs, buffer room and zero bytes after the end. (With strings the two differ in
         // string ids only: the formatter also uses up an id for every reference to a string it has written.)
-        var formatter = Serialize(Fresh(), new RecordBinder(typeof(GameRecord), BuildSettings.SaveDataLibraryName, "SaveData"));
+        var record = new GameRecord();
+        record.InitItems(items);
 
-        Assert.Equal(formatter, SaveDataCodec.Encode(Fresh()));
+        var formatter = Serialize(record, new RecordBinder(typeof(GameRecord), BuildSettings.SaveDataLibraryName, "SaveData"));
+
+        Assert.Equal(formatter, SaveDataCodec.Encode(record));
     }
 }

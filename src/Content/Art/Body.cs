@@ -122,10 +122,10 @@ public static class Body
     private static void GirlUnderwear(SKCanvas c)
     {
         var pink = Col.Hex("#FFD9E4");
-        // camisole
+        // a short camisole that ends above the midriff: a crop top over a skirt shows skin there, not underwear
         var pts = new List<SKPoint> { P.Pt(0, 22) };
-        for (float y = 24; y >= -34; y -= 6) pts.Add(P.Pt(Anatomy.TorsoX(y) + 0.5f, y));
-        pts.Add(P.Pt(47, -40));
+        for (float y = 24; y >= 6; y -= 6) pts.Add(P.Pt(Anatomy.TorsoX(y) + 0.5f, y));
+        pts.Add(P.Pt(Anatomy.TorsoX(2) + 0.5f, 2));
         var right = pts.ToArray();
         var all = new List<SKPoint>(right);
         for (int i = right.Length - 1; i >= 0; i--) if (right[i].X != 0) all.Add(P.Pt(-right[i].X, right[i].Y));

@@ -88,8 +88,7 @@ public static class Decor
                     for (int i = 0; i < cols.Length; i++)
                     {
                         float r = 90 - i * 11;
-                        using var arc = new SKPath();
-                        arc.AddArc(new SKRect(-r, -r - 20, r, r - 20), 180, 180);
+                        using var arc = P.Arc(new SKRect(-r, -r - 20, r, r - 20), 180, 180);
                         using var sp = Ink.StrokePaint(Col.Hex(cols[i]), 11);
                         sp.StrokeCap = SKStrokeCap.Butt;
                         c.DrawPath(arc, sp);
@@ -463,7 +462,7 @@ public static class Decor
             res.Add(new ItemDef
             {
                 Category = 19, Code = Face.Code(19, i, anim != 0, 'A'), Frames = frames, Fps = 8, Space = Space.Free,
-                SurfaceW = 300, SurfaceH = 300, Place = (70, -226), Label = a.ToString(),
+                SurfaceW = 300, SurfaceH = 300, CentreFor = Stage.PetCentre, Fit = Stage.PetFit, Label = a.ToString(),
                 Draw = (c, _, k) => DrawPet(c, a, anim, k, frames),
             });
         }

@@ -54,7 +54,7 @@ public static class Lettering
     /// <summary>The stroked letters of a word, as one fill path, with its width at scale 1 (height 100).</summary>
     public static (SKPath Fill, float Width) Word(string text, float stroke = Stroke, float[]? lift = null)
     {
-        var all = new SKPath();
+        using var all = new SKPathBuilder();
         float x = 0;
         var hearts = new List<SKPath>();
         for (int i = 0; i < text.Length; i++)
@@ -77,8 +77,8 @@ public static class Lettering
             x += w + stroke + 16;
         }
         x -= stroke + 16;
-        var fill = P.StrokeOf(all, stroke);
-        all.Dispose();
+        using var letters = all.Detach();
+        var fill = P.StrokeOf(letters, stroke);
         foreach (var h in hearts)
         {
             var u = P.Union(fill, h);

@@ -33,17 +33,16 @@ public static class Review
             c.Clear(Col.Hex("#F4EEF6"));
             using var font = new SKFont(SKTypeface.Default, 12);
             using var ink = Ink.FillPaint(Col.Hex("#6A5470"));
-            c.DrawText($"{Catalogue.Letter(cat)}  ({items.Count} items)", 8, 20, font, ink);
+            c.DrawText($"{Catalogue.Letter(cat)}  ({items.Count} items)", 8, 20, SKTextAlign.Left, font, ink);
             for (int i = 0; i < items.Count; i++)
             {
                 float x = (i % cols) * cell, y = 30 + (i / cols) * cell;
-                using var card = new SKPath();
-                card.AddRoundRect(SKRect.Create(x + 4, y + 4, cell - 8, cell - 8), 10, 10);
+                using var card = P.RoundRect(SKRect.Create(x + 4, y + 4, cell - 8, cell - 8), 10, 10);
                 Ink.Fill(c, card, SKColors.White);
                 using var pic = Thumbs.Preview(cat, items[i]);
                 using var th = Thumbs.Thumb(pic, items[i].Def.Animated);
-                c.DrawBitmap(th, x + (cell - Thumbs.Size) / 2f, y + 6);
-                c.DrawText($"{i} {items[i].Def.Code}", x + 8, y + cell - 8, font, ink);
+                c.DrawBitmap(th, x + (cell - Thumbs.Size) / 2f, y + 6, SKSamplingOptions.Default);
+                c.DrawText($"{i} {items[i].Def.Code}", x + 8, y + cell - 8, SKTextAlign.Left, font, ink);
             }
         });
         File.WriteAllBytes(Path.Combine(dir, $"sheet-{Catalogue.Letter(cat)}.png"), Png.Encode(sheet));
@@ -130,7 +129,7 @@ public static class Review
                 float x = (e.Index % cols) * cell, y = (e.Index / cols) * cell;
                 using var pic = e.Draw();
                 Pic.DrawFitted(c, pic, SKRect.Create(x + 8, y + 4, cell - 16, cell - 26));
-                c.DrawText($"{e.Index:D3} {e.Name}", x + 4, y + cell - 6, font, ink);
+                c.DrawText($"{e.Index:D3} {e.Name}", x + 4, y + cell - 6, SKTextAlign.Left, font, ink);
             }
         });
         File.WriteAllBytes(Path.Combine(dir, "ui.png"), Png.Encode(sheet));
@@ -159,7 +158,7 @@ public static class Review
                     }
                     using var doll = Dresser.Doll(look.Boy, Col.Hex("#F6CFAE"), Array.Empty<Layer>(), front);
                     var src = new SKRect(Pic.DollCx - 120, Pic.DollCy - 100, Pic.DollCx + 120, Pic.DollCy + 320);
-                    c.DrawBitmap(doll, src, SKRect.Create(col * w, row * h, w, h));
+                    c.DrawBitmap(doll, src, SKRect.Create(col * w, row * h, w, h), SKSamplingOptions.Default);
                 }
         });
         File.WriteAllBytes(Path.Combine(dir, "layers.png"), Png.Encode(sheet));
@@ -176,7 +175,7 @@ public static class Review
                 using var doll = DressDoll(byCat, Samples[i]);
                 var src = new SKRect(Pic.DollCx - 150, Pic.DollCy - 340, Pic.DollCx + 150, Pic.DollCy + 340);
                 var dst = SKRect.Create((i % 5) * w, (i / 5) * h, w, h);
-                c.DrawBitmap(doll, src, dst);
+                c.DrawBitmap(doll, src, dst, SKSamplingOptions.Default);
             }
         });
         File.WriteAllBytes(Path.Combine(dir, "outfits.png"), Png.Encode(sheet));
@@ -188,7 +187,7 @@ public static class Review
             {
                 using var doll = DressDoll(byCat, Samples[i]);
                 var src = new SKRect(Pic.DollCx - 130, Pic.DollCy - 345, Pic.DollCx + 130, Pic.DollCy - 45);
-                c.DrawBitmap(doll, src, SKRect.Create((i % 5) * 260, (i / 5) * 300, 260, 300));
+                c.DrawBitmap(doll, src, SKRect.Create((i % 5) * 260, (i / 5) * 300, 260, 300), SKSamplingOptions.Default);
             }
         });
         File.WriteAllBytes(Path.Combine(dir, "heads.png"), Png.Encode(heads));

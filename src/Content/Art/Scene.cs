@@ -253,8 +253,7 @@ public static class Backgrounds
 
     private static SKBitmap RoundThumb(Action<SKCanvas> paint) => Pic.Plain(Thumbs.Size, Thumbs.Size, c =>
     {
-        using var clip = new SKPath();
-        clip.AddRoundRect(new SKRect(8, 8, Thumbs.Size - 8, Thumbs.Size - 8), 16, 16);
+        using var clip = P.RoundRect(new SKRect(8, 8, Thumbs.Size - 8, Thumbs.Size - 8), 16, 16);
         c.Save();
         c.ClipPath(clip, SKClipOperation.Intersect, true);
         paint(c);
@@ -301,10 +300,12 @@ public static class Backgrounds
             case Tiled.Candy:
                 for (int i = 0; i < 4; i++)
                 {
-                    using var band = new SKPath();
                     float x0 = i * 64;
-                    if (kind == Tiled.Stripes) band.AddRect(new SKRect(x0, 0, x0 + 30, T));
-                    else { band.AddPoly(new[] { P.Pt(x0, 0), P.Pt(x0 + 30, 0), P.Pt(x0 + 30 + T, T), P.Pt(x0 + T, T) }); band.AddPoly(new[] { P.Pt(x0 - T, 0), P.Pt(x0 - T + 30, 0), P.Pt(x0 + 30, T), P.Pt(x0, T) }); }
+                    using var band = P.Build(b =>
+                    {
+                        if (kind == Tiled.Stripes) b.AddRect(new SKRect(x0, 0, x0 + 30, T));
+                        else { b.AddPoly(new[] { P.Pt(x0, 0), P.Pt(x0 + 30, 0), P.Pt(x0 + 30 + T, T), P.Pt(x0 + T, T) }, true); b.AddPoly(new[] { P.Pt(x0 - T, 0), P.Pt(x0 - T + 30, 0), P.Pt(x0 + 30, T), P.Pt(x0, T) }, true); }
+                    });
                     Ink.Fill(c, band, fg);
                 }
                 break;
@@ -312,14 +313,14 @@ public static class Backgrounds
             case Tiled.Plaid:
                 for (int i = 0; i < 4; i++)
                 {
-                    using var v = new SKPath(); v.AddRect(new SKRect(i * 64, 0, i * 64 + 32, T));
-                    using var h = new SKPath(); h.AddRect(new SKRect(0, i * 64, T, i * 64 + 32));
+                    using var v = P.Rect(new SKRect(i * 64, 0, i * 64 + 32, T));
+                    using var h = P.Rect(new SKRect(0, i * 64, T, i * 64 + 32));
                     Ink.Fill(c, v, fg.WithA(0.45f));
                     Ink.Fill(c, h, fg.WithA(0.45f));
                     if (kind == Tiled.Plaid)
                     {
-                        using var l = new SKPath(); l.AddRect(new SKRect(i * 64 + 44, 0, i * 64 + 48, T));
-                        using var l2 = new SKPath(); l2.AddRect(new SKRect(0, i * 64 + 44, T, i * 64 + 48));
+                        using var l = P.Rect(new SKRect(i * 64 + 44, 0, i * 64 + 48, T));
+                        using var l2 = P.Rect(new SKRect(0, i * 64 + 44, T, i * 64 + 48));
                         Ink.Fill(c, l, SKColors.White.WithA(0.7f));
                         Ink.Fill(c, l2, SKColors.White.WithA(0.7f));
                     }

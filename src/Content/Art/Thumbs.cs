@@ -70,16 +70,16 @@ public static class Thumbs
             case 5:
                 return Pic.Plain(e.Width, e.Height, c =>
                 {
-                    using (var t = Pic.TintPaint(PreviewHair)) c.DrawBitmap(r.First('B'), 0, 0, t);
-                    using (var t = Pic.TintPaint(PreviewHairLine)) c.DrawBitmap(r.First('L'), 0, 0, t);
-                    if (r.Pictures.ContainsKey('A')) c.DrawBitmap(r.First('A'), 0, 0);
+                    using (var t = Pic.TintPaint(PreviewHair)) c.DrawBitmap(r.First('B'), 0, 0, SKSamplingOptions.Default, t);
+                    using (var t = Pic.TintPaint(PreviewHairLine)) c.DrawBitmap(r.First('L'), 0, 0, SKSamplingOptions.Default, t);
+                    if (r.Pictures.ContainsKey('A')) c.DrawBitmap(r.First('A'), 0, 0, SKSamplingOptions.Default);
                 });
             case 9:
                 return Pic.Plain(e.Width, e.Height, c =>
                 {
                     bool own = r.Def.Code[5] == 'O';
-                    using (var t = own ? new SKPaint() : Pic.TintPaint(PreviewSkin)) c.DrawBitmap(r.Main, 0, 0, t);
-                    if (r.Pictures.ContainsKey('C')) c.DrawBitmap(r.First('C'), 0, 0);
+                    using (var t = own ? new SKPaint() : Pic.TintPaint(PreviewSkin)) c.DrawBitmap(r.Main, 0, 0, SKSamplingOptions.Default, t);
+                    if (r.Pictures.ContainsKey('C')) c.DrawBitmap(r.First('C'), 0, 0, SKSamplingOptions.Default);
                 });
             default:
                 return r.Main.Copy();
@@ -114,13 +114,8 @@ public static class Thumbs
 
     public static void Mark(SKCanvas c)
     {
-        using var tri = new SKPath();
-        tri.MoveTo(0, 0);
-        tri.LineTo(34, 0);
-        tri.LineTo(0, 34);
-        tri.Close();
-        using var round = new SKPath();
-        round.AddRoundRect(new SKRect(0, 0, Size, Size), 6, 6);
+        using var tri = P.Poly(P.Pt(0, 0), P.Pt(34, 0), P.Pt(0, 34));
+        using var round = P.RoundRect(new SKRect(0, 0, Size, Size), 6, 6);
         c.Save();
         c.ClipPath(round, SKClipOperation.Intersect, true);
         Ink.Fill(c, tri, AnimatedMark);

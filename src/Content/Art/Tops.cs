@@ -90,7 +90,10 @@ public static class Tops
         // pieces behind the bodice
         if (d.Cut == Cut.Hoodie)
         {
-            using var hood = P.Smooth(P.Pt(-46, 56), P.Pt(-30, 80), P.Pt(0, 86), P.Pt(30, 80), P.Pt(46, 56), P.Pt(0, 62));
+            // the hood lies around the neck, not over it, so a choker sits on skin instead of across the hood
+            using var hoodShape = P.Smooth(P.Pt(-46, 56), P.Pt(-30, 80), P.Pt(0, 86), P.Pt(30, 80), P.Pt(46, 56), P.Pt(0, 62));
+            using var neck = Anatomy.Neck();
+            using var hood = P.Diff(hoodShape, neck);
             Ink.Shape(c, hood, Col.Shade(baseCol, 0.12f), 2.6f, 6);
         }
 

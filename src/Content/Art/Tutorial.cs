@@ -33,13 +33,12 @@ public static class Tutorial
             using var doll = Review.DressDoll(byCat, outfit);
             using var pic = Pic.Plain(W, H, c =>
             {
-                using var bg = new SKPath();
-                bg.AddRoundRect(new SKRect(0, 0, W, H), 24, 24);
+                using var bg = P.RoundRect(new SKRect(0, 0, W, H), 24, 24);
                 Ink.Gradient(c, bg, P.Pt(0, 0), P.Pt(0, H), Col.Hex("#FFF0F6"), Col.Hex("#EDE4FF"));
                 // the doll on the left
                 var src = new SKRect(Pic.DollCx - 150, Pic.DollCy - 330, Pic.DollCx + 150, Pic.DollCy + 330);
                 var dst = new SKRect(30, 18, 30 + 300 * (H - 36) / 660f, H - 18);
-                c.DrawBitmap(doll, src, dst);
+                c.DrawBitmap(doll, src, dst, SKSamplingOptions.Default);
                 // the page's controls on the right
                 var set = icons[p - 1];
                 for (int i = 0; i < set.Length; i++)
@@ -62,14 +61,13 @@ public static class Tutorial
         var item = byCat.TryGetValue(17, out var list) ? list.FirstOrDefault(r => r.Def.Animated) : null;
         return Pic.Plain(140, 140, c =>
         {
-            using var card = new SKPath();
-            card.AddRoundRect(new SKRect(4, 4, 136, 136), 20, 20);
+            using var card = P.RoundRect(new SKRect(4, 4, 136, 136), 20, 20);
             Ink.Fill(c, card, SKColors.White);
             Ink.Stroke(c, card, Col.Hex("#F4C2D6"), 3);
             if (item != null)
             {
                 using var th = Thumbs.Thumb(item.Main, true);
-                c.DrawBitmap(th, 6, 6);
+                c.DrawBitmap(th, 6, 6, SKSamplingOptions.Default);
             }
         });
     }

@@ -184,8 +184,7 @@ public static class Ui
     private static SKBitmap Window(int w, int h, SKColor fill, SKColor rim, float radius, bool shadow = true) => Pic.Plain(w, h, c =>
     {
         var rect = new SKRect(6, 6, w - 6, h - 8);
-        using var path = new SKPath();
-        path.AddRoundRect(rect, radius, radius);
+        using var path = P.RoundRect(rect, radius, radius);
         if (shadow)
         {
             using var sp = Ink.FillPaint(Col.Hex("#8A4A6E").WithA(0.25f));
@@ -194,20 +193,17 @@ public static class Ui
         }
         Ink.Fill(c, path, fill);
         Ink.Stroke(c, path, rim, 4);
-        using var inner = new SKPath();
         var ir = rect; ir.Inflate(-7, -7);
-        inner.AddRoundRect(ir, radius - 5, radius - 5);
+        using var inner = P.RoundRect(ir, radius - 5, radius - 5);
         Ink.Dashed(c, inner, rim.WithA(0.45f), 2, 6, 5);
     });
 
     private static SKBitmap Pill(int w, int h, SKColor fill, SKColor rim) => Pic.Plain(w, h, c =>
     {
         var rect = new SKRect(2, 2, w - 2, h - 4);
-        using var path = new SKPath();
-        path.AddRoundRect(rect, (h - 6) / 2f, (h - 6) / 2f);
+        using var path = P.RoundRect(rect, (h - 6) / 2f, (h - 6) / 2f);
         Ink.Fill(c, path, fill);
-        using var gloss = new SKPath();
-        gloss.AddRoundRect(new SKRect(rect.Left + h * 0.3f, rect.Top + 3, rect.Right - h * 0.3f, rect.MidY - 1), h * 0.2f, h * 0.2f);
+        using var gloss = P.RoundRect(new SKRect(rect.Left + h * 0.3f, rect.Top + 3, rect.Right - h * 0.3f, rect.MidY - 1), h * 0.2f, h * 0.2f);
         Ink.Fill(c, gloss, SKColors.White.WithA(0.35f));
         Ink.Stroke(c, path, rim, 3);
     });
@@ -215,8 +211,7 @@ public static class Ui
     private static SKBitmap Card(int size, bool pressed) => Pic.Plain(size, size, c =>
     {
         var rect = new SKRect(4, 4, size - 4, size - 6);
-        using var path = new SKPath();
-        path.AddRoundRect(rect, 20, 20);
+        using var path = P.RoundRect(rect, 20, 20);
         using var sp = Ink.FillPaint(Col.Hex("#8A4A6E").WithA(0.18f));
         sp.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2.5f);
         c.Save(); c.Translate(0, 2.5f); c.DrawPath(path, sp); c.Restore();
@@ -229,15 +224,12 @@ public static class Ui
     private static SKBitmap WornFrame() => Pic.Plain(140, 140, c =>
     {
         var rect = new SKRect(5, 5, 135, 133);
-        using var path = new SKPath();
-        path.AddRoundRect(rect, 20, 20);
+        using var path = P.RoundRect(rect, 20, 20);
         Ink.Stroke(c, path, PinkDeep, 6);
-        using var badge = new SKPath();
-        badge.AddCircle(114, 26, 18);
+        using var badge = P.Build(b => b.AddCircle(114, 26, 18));
         Ink.Fill(c, badge, PinkDeep);
         Ink.Stroke(c, badge, SKColors.White, 3);
-        using var tick = new SKPath();
-        tick.MoveTo(105, 26); tick.LineTo(111.5f, 33); tick.LineTo(123, 19);
+        using var tick = P.Build(b => { b.MoveTo(105, 26); b.LineTo(111.5f, 33); b.LineTo(123, 19); });
         using var tp = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 4.5f, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round, Color = SKColors.White };
         c.DrawPath(tick, tp);
     });
@@ -245,15 +237,13 @@ public static class Ui
     private static SKBitmap ModeFrame(bool on) => Pic.Plain(160, 160, c =>
     {
         var rect = new SKRect(6, 6, 154, 152);
-        using var path = new SKPath();
-        path.AddRoundRect(rect, 26, 26);
+        using var path = P.RoundRect(rect, 26, 26);
         Ink.Fill(c, path, on ? Col.Hex("#FFE0EE") : Col.Hex("#FFFFFF"));
         Ink.Stroke(c, path, on ? PinkDeep : Col.Hex("#E6DAEC"), on ? 6 : 3);
         if (on)
         {
-            using var inner = new SKPath();
             var ir = rect; ir.Inflate(-9, -9);
-            inner.AddRoundRect(ir, 18, 18);
+            using var inner = P.RoundRect(ir, 18, 18);
             Ink.Dashed(c, inner, Pink, 2.4f, 6, 5);
         }
     });
@@ -274,8 +264,7 @@ public static class Ui
     private static SKBitmap LoadingFill() => Pic.Plain(120, 40, c =>
     {
         var rect = new SKRect(4, 6, 116, 32);
-        using var path = new SKPath();
-        path.AddRoundRect(rect, 13, 13);
+        using var path = P.RoundRect(rect, 13, 13);
         Ink.Fill(c, path, Pink);
         c.Save();
         c.ClipPath(path, SKClipOperation.Intersect, true);
@@ -295,12 +284,10 @@ public static class Ui
         using var tailR = P.Poly(P.Pt(296, 40), P.Pt(240, 40), P.Pt(240, 96), P.Pt(296, 96), P.Pt(276, 68));
         Ink.Fill(c, tailL, Col.Shade(col, 0.2f)); Ink.Stroke(c, tailL, PinkDeep, 3);
         Ink.Fill(c, tailR, Col.Shade(col, 0.2f)); Ink.Stroke(c, tailR, PinkDeep, 3);
-        using var band = new SKPath();
-        band.AddRoundRect(new SKRect(36, 14, 264, 82), 12, 12);
+        using var band = P.RoundRect(new SKRect(36, 14, 264, 82), 12, 12);
         Ink.Gradient(c, band, P.Pt(0, 14), P.Pt(0, 82), Col.Hex("#FFB3D1"), col);
         Ink.Stroke(c, band, PinkDeep, 3);
-        using var stitch = new SKPath();
-        stitch.AddRoundRect(new SKRect(44, 22, 256, 74), 8, 8);
+        using var stitch = P.RoundRect(new SKRect(44, 22, 256, 74), 8, 8);
         Ink.Dashed(c, stitch, SKColors.White.WithA(0.8f), 2, 6, 4);
     });
 
@@ -712,9 +699,8 @@ public static class Ui
         Ink.Fill(c, sp, ink);
         for (int i = 0; i < 2; i++)
         {
-            using var w = new SKPath();
             float r = 14 + i * 12;
-            w.AddArc(new SKRect(2 - r, -r, 2 + r, r), -45, 90);
+            using var w = P.Arc(new SKRect(2 - r, -r, 2 + r, r), -45, 90);
             Ink.Stroke(c, w, ink, 5);
         }
     }
@@ -766,8 +752,7 @@ public static class Ui
 
     private static void ResetGlyph(SKCanvas c, SKColor ink)
     {
-        using var arc = new SKPath();
-        arc.AddArc(new SKRect(-26, -26, 26, 26), 60, 290);
+        using var arc = P.Arc(new SKRect(-26, -26, 26, 26), 60, 290);
         Ink.Stroke(c, arc, ink, 7);
         using var head = P.Poly(P.Pt(6, 34), P.Pt(24, 20), P.Pt(4, 12));
         Ink.Fill(c, head, ink);

@@ -43,8 +43,8 @@ public static class Dresser
     public static void PlaceBody(SKCanvas c, bool boy, SKColor skin, float ox = Pic.DollCx, float oy = Pic.DollCy)
     {
         using var tint = Pic.TintPaint(skin);
-        c.DrawBitmap(Skin, ox - Pic.DollCx, oy - Pic.DollCy, tint);
-        c.DrawBitmap(boy ? Boy : Girl, ox - Pic.DollCx, oy - Pic.DollCy);
+        c.DrawBitmap(Skin, ox - Pic.DollCx, oy - Pic.DollCy, SKSamplingOptions.Default, tint);
+        c.DrawBitmap(boy ? Boy : Girl, ox - Pic.DollCx, oy - Pic.DollCy, SKSamplingOptions.Default);
     }
 
     /// <summary>A whole doll on a transparent doll-sized bitmap: back layers, body, then front layers.</summary>

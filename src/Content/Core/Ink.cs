@@ -70,9 +70,8 @@ public static class Ink
         c.Save();
         c.ClipPath(p, SKClipOperation.Intersect, true);
         using (var shifted = P.Moved(p, LightX * depth, LightY * depth))
-        using (var outside = new SKPath())
+        using (var outside = P.Rect(bounds.Left, bounds.Top, bounds.Right, bounds.Bottom))
         {
-            outside.AddRect(bounds);
             using var rim = P.Diff(outside, shifted);
             using var paint = FillPaint(Col.Shade(baseColor, 0.5f).WithA(strength * 2.2f));
             paint.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, depth * 0.45f);
@@ -82,8 +81,7 @@ public static class Ink
         {
             float d2 = depth * 0.55f;
             using var shifted = P.Moved(p, -LightX * d2, -LightY * d2);
-            using var outside = new SKPath();
-            outside.AddRect(bounds);
+            using var outside = P.Rect(bounds.Left, bounds.Top, bounds.Right, bounds.Bottom);
             using var rim = P.Diff(outside, shifted);
             using var paint = FillPaint(SKColors.White.WithA(light));
             paint.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, d2 * 0.6f);
@@ -236,13 +234,14 @@ public static class Ink
                         for (int i = 0; i < 2; i++)
                         {
                             float x = t * (0.25f + i * 0.5f);
-                            using var v = new SKPath();
-                            v.MoveTo(x - t * 0.14f, t * 0.9f);
-                            v.LineTo(x, t * 0.55f);
-                            v.LineTo(x + t * 0.14f, t * 0.9f);
-                            v.MoveTo(x - t * 0.14f, t * 0.4f);
-                            v.LineTo(x, t * 0.05f);
-                            v.LineTo(x + t * 0.14f, t * 0.4f);
+                            using var chevrons = new SKPathBuilder();
+                            chevrons.MoveTo(x - t * 0.14f, t * 0.9f);
+                            chevrons.LineTo(x, t * 0.55f);
+                            chevrons.LineTo(x + t * 0.14f, t * 0.9f);
+                            chevrons.MoveTo(x - t * 0.14f, t * 0.4f);
+                            chevrons.LineTo(x, t * 0.05f);
+                            chevrons.LineTo(x + t * 0.14f, t * 0.4f);
+                            using var v = chevrons.Detach();
                             cv.DrawPath(v, sp);
                         }
                     }

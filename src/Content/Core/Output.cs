@@ -73,7 +73,7 @@ public static class Png
     {
         using var pixmap = bitmap.PeekPixels();
         var options = new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 6);
-        using var data = pixmap.Encode(options);
+        using var data = pixmap.Encode(options) ?? throw new InvalidOperationException("The picture could not be encoded as PNG.");
         return data.ToArray();
     }
 }

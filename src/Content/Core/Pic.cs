@@ -103,7 +103,7 @@ public static class Pic
     {
         var dst = NewBitmap(box.Width, box.Height);
         using var c = new SKCanvas(dst);
-        c.DrawBitmap(src, -box.Left, -box.Top);
+        c.DrawBitmap(src, -box.Left, -box.Top, SKSamplingOptions.Default);
         return dst;
     }
 

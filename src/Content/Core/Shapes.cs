@@ -10,9 +10,9 @@ public static class P
     /// <summary>Smooth curve through the points (Catmull-Rom turned into cubic Béziers).</summary>
     public static SKPath Smooth(IReadOnlyList<SKPoint> pts, bool closed = true, float tension = 1f)
     {
-        var path = new SKPath();
+        using var path = new SKPathBuilder();
         int n = pts.Count;
-        if (n < 2) return path;
+        if (n < 2) return path.Detach();
         path.MoveTo(pts[0]);
         int segs = closed ? n : n - 1;
         for (int i = 0; i < segs; i++)
@@ -27,7 +27,7 @@ public static class P
             path.CubicTo(c1, c2, p2);
         }
         if (closed) path.Close();
-        return path;
+        return path.Detach();
     }
 
     public static SKPath Smooth(params SKPoint[] pts) => Smooth(pts, true);
@@ -35,35 +35,50 @@ public static class P
 
     public static SKPath Poly(IReadOnlyList<SKPoint> pts, bool closed = true)
     {
-        var path = new SKPath();
+        using var path = new SKPathBuilder();
         path.AddPoly(pts.ToArray(), closed);
-        return path;
+        return path.Detach();
     }
 
     public static SKPath Poly(params SKPoint[] pts) => Poly(pts, true);
 
     public static SKPath Ellipse(float cx, float cy, float rx, float ry)
     {
-        var p = new SKPath();
+        using var p = new SKPathBuilder();
         p.AddOval(new SKRect(cx - rx, cy - ry, cx + rx, cy + ry));
-        return p;
+        return p.Detach();
     }
 
     public static SKPath Circle(float cx, float cy, float r) => Ellipse(cx, cy, r, r);
 
     public static SKPath Rect(float l, float b, float r, float t)
     {
-        var p = new SKPath();
+        using var p = new SKPathBuilder();
         p.AddRect(new SKRect(Math.Min(l, r), Math.Min(b, t), Math.Max(l, r), Math.Max(b, t)));
-        return p;
+        return p.Detach();
     }
 
     public static SKPath RoundRect(float cx, float cy, float w, float h, float r)
     {
-        var p = new SKPath();
+        using var p = new SKPathBuilder();
         p.AddRoundRect(new SKRect(cx - w / 2, cy - h / 2, cx + w / 2, cy + h / 2), r, r);
-        return p;
+        return p.Detach();
     }
+
+    /// <summary>A path made by a builder: <paramref name="steps"/> draw it, the finished path is returned.</summary>
+    public static SKPath Build(Action<SKPathBuilder> steps)
+    {
+        using var b = new SKPathBuilder();
+        steps(b);
+        return b.Detach();
+    }
+
+    public static SKPath Rect(SKRect r) => Build(b => b.AddRect(r));
+
+    public static SKPath RoundRect(SKRect r, float rx, float ry) => Build(b => b.AddRoundRect(r, rx, ry));
+
+    /// <summary>An open arc of the oval, from <paramref name="startDeg"/> over <paramref name="sweepDeg"/> degrees.</summary>
+    public static SKPath Arc(SKRect oval, float startDeg, float sweepDeg) => Build(b => b.AddArc(oval, startDeg, sweepDeg));
 
     public static SKPath Star(float cx, float cy, float outer, float inner, int points = 5, float rotDeg = 90, bool round = true)
     {
@@ -78,23 +93,23 @@ public static class P
         var path = Poly(pts);
         using var eff = SKPathEffect.CreateCorner(outer * 0.12f);
         using var paint = new SKPaint { PathEffect = eff };
-        var res = new SKPath();
+        using var res = new SKPathBuilder();
         paint.GetFillPath(path, res);
         path.Dispose();
-        return res;
+        return res.Detach();
     }
 
     /// <summary>Heart centred at (cx, cy), about 2·s wide, point down.</summary>
     public static SKPath Heart(float cx, float cy, float s)
     {
-        var p = new SKPath();
+        using var p = new SKPathBuilder();
         p.MoveTo(cx, cy - s * 0.95f);
         p.CubicTo(cx - s * 0.35f, cy - s * 0.55f, cx - s * 1.05f, cy - s * 0.15f, cx - s * 1.0f, cy + s * 0.35f);
         p.CubicTo(cx - s * 0.95f, cy + s * 0.85f, cx - s * 0.25f, cy + s * 1.0f, cx, cy + s * 0.55f);
         p.CubicTo(cx + s * 0.25f, cy + s * 1.0f, cx + s * 0.95f, cy + s * 0.85f, cx + s * 1.0f, cy + s * 0.35f);
         p.CubicTo(cx + s * 1.05f, cy - s * 0.15f, cx + s * 0.35f, cy - s * 0.55f, cx, cy - s * 0.95f);
         p.Close();
-        return p;
+        return p.Detach();
     }
 
     /// <summary>Five-petal flower.</summary>
@@ -163,17 +178,20 @@ public static class P
     public static SKPath StrokeOf(SKPath p, float width, SKStrokeCap cap = SKStrokeCap.Round)
     {
         using var paint = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = width, StrokeCap = cap, StrokeJoin = SKStrokeJoin.Round };
-        var res = new SKPath();
-        paint.GetFillPath(p, res);
+        using var builder = new SKPathBuilder();
+        paint.GetFillPath(p, builder);
+        var res = builder.Detach();
         using var simple = res.Simplify();
-        return simple != null ? new SKPath(simple) : res;
+        if (simple == null) return res;
+        res.Dispose();
+        return new SKPath(simple);
     }
 
     public static SKPath Line(float x0, float y0, float x1, float y1)
     {
-        var p = new SKPath();
+        using var p = new SKPathBuilder();
         p.MoveTo(x0, y0);
         p.LineTo(x1, y1);
-        return p;
+        return p.Detach();
     }
 }

@@ -57,7 +57,7 @@ public sealed class SpriteSheet
         using (var canvas = new SKCanvas(image))
         {
             for (int i = 0; i < sprites.Count; i++)
-                canvas.DrawBitmap(sprites[i].Bitmap, pos[i].X, pos[i].Y);
+                canvas.DrawBitmap(sprites[i].Bitmap, pos[i].X, pos[i].Y, SKSamplingOptions.Default);
         }
         var layout = new List<Placed>(sprites.Count);
         for (int i = 0; i < sprites.Count; i++)

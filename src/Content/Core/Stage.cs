@@ -38,6 +38,18 @@ public static class Stage
     /// </summary>
     public static readonly (int W, int H)? BubbleFit = (300, Top - HeadTop - 8);
 
+    /// <summary>Where the characters' feet stand.</summary>
+    public const int Floor = -314;
+
+    /// <summary>
+    /// Pets sit on the floor midway: beside the alone character's feet (170 to the right of her), between the two
+    /// characters' legs when two share the stage.
+    /// </summary>
+    public static (int X, int Y) PetCentre(int w, int h) => (0, Floor + h / 2);
+
+    /// <summary>The widest pet that fits between the feet of two characters.</summary>
+    public static readonly (int W, int H)? PetFit = (2 * SideX - 2 * 70 - 8, 220);
+
     /// <summary>The centre of a bubble of the given picture size: its bottom just above the heads, its right edge
     /// inside the canvas.</summary>
     public static (int X, int Y) BubbleCentre(int w, int h) =>

@@ -76,6 +76,48 @@ internal static unsafe partial class Sdl
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
+    [LibraryImport(Lib, EntryPoint = "SDL_ShowSimpleMessageBox")]
+    private static partial int ShowSimpleMessageBoxRaw(uint flags, byte* title, byte* message, IntPtr window);
+
+    [LibraryImport(Lib, EntryPoint = "SDL_PumpEvents")]
+    private static partial void PumpEventsRaw();
+
+    /// <summary>Reads the window system's pending events into SDL's queue (the event watch sees each one now).</summary>
+    public static void PumpEvents()
+    {
+        if (!_watching) return;
+        try { PumpEventsRaw(); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    private const uint MessageBoxWarning = 0x20;
+
+    /// <summary>
+    /// Shows a small warning window with one button, where there is a display to show it on, and waits until the
+    /// player closes it (at most <paramref name="maxWait"/>, so nothing hangs when no one is there). False when no
+    /// window could be shown.
+    /// </summary>
+    public static bool ShowMessage(string title, string message, TimeSpan maxWait)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return false;
+        var shown = false;
+        var t = new Thread(() =>
+        {
+            try
+            {
+                var tb = Encoding.UTF8.GetBytes(title + "\0");
+                var mb = Encoding.UTF8.GetBytes(message + "\0");
+                fixed (byte* a = tb)
+                fixed (byte* b = mb)
+                    shown = ShowSimpleMessageBoxRaw(MessageBoxWarning, a, b, IntPtr.Zero) == 0;
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
+        }) { IsBackground = true, Name = "message window" };
+        t.Start();
+        return t.Join(maxWait) ? shown : true;
+    }
+
     [LibraryImport(Lib, EntryPoint = "SDL_GetCurrentVideoDriver")]
     private static partial IntPtr GetCurrentVideoDriverRaw();
 
@@ -93,17 +135,6 @@ internal static unsafe partial class Sdl
     /// <summary>True when SDL fell back to a driver without a visible window although none was asked for.</summary>
     public static bool RunsWithoutDisplay(string? driver, string? requested) =>
         driver is "offscreen" or "dummy" or "evdev" && !string.Equals(requested, driver, StringComparison.OrdinalIgnoreCase);
-
-    [LibraryImport(Lib, EntryPoint = "SDL_PumpEvents")]
-    private static partial void PumpEventsRaw();
-
-    /// <summary>Reads the window system's pending events into SDL's queue (the event watch sees each one now).</summary>
-    public static void PumpEvents()
-    {
-        if (!_watching) return;
-        try { PumpEventsRaw(); }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
-    }
 
     [LibraryImport(Lib, EntryPoint = "SDL_AddEventWatch")]
     private static partial void AddEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userdata);

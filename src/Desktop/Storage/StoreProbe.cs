@@ -10,7 +10,8 @@ namespace BexaRuved.Desktop.Storage;
 /// "key=value" sets a string; "--flush" flushes and prints "flushed" or "unstored KEY…"; "--churn SEED COUNT"
 /// sets COUNT values (0: without end) of pseudo-random sizes over a few keys, flushing every few sets and
 /// printing after each flush "stored KEY=N…" for the keys that flush stored (N the number of the set, whose value
-/// is <see cref="ChurnValue"/>) and "unstored KEY…" for those it could not store. Then it prints "ready" and waits: a kill ends it with nothing written after the
+/// is <see cref="ChurnValue"/>) and "unstored KEY…" for those it could not store; "--stall" prints "stalled" and
+/// never returns, as a hung game would. Then it prints "ready" and waits: a kill ends it with nothing written after the
 /// last flush, a termination request (SIGTERM, SIGINT, SIGHUP) flushes and exits 0.
 /// </summary>
 public static class StoreProbe
@@ -73,6 +74,12 @@ public static class StoreProbe
                     var unstored = store.Flush() ? "" : string.Join(' ', store.UnstoredKeys);
                     Say(unstored.Length == 0 ? "flushed" : "unstored " + unstored);
                     continue;
+                }
+                if (step == "--stall")
+                {
+                    // A main thread that never comes back (a hung frame): only the termination watchdog can end it.
+                    Say("stalled");
+                    while (true) Thread.SpinWait(1000);
                 }
                 if (step == "--churn" && i + 2 < args.Count && int.TryParse(args[i + 1], out var seed) && int.TryParse(args[i + 2], out var count))
                 {

@@ -60,7 +60,7 @@ public sealed class FontSet : IDisposable
         if (!_fallback.TryGetValue(key, out var fb))
         {
             fb = _manager.MatchCharacter(null, bold ? SKFontStyle.Bold : SKFontStyle.Normal, LocaleChain(locale), cp);
-            if (fb != null && (fb.GlyphCount == 0 || !fb.ContainsGlyph(cp))) { fb.Dispose(); fb = null; }
+            if (fb != null && (fb.GlyphCount == 0 || !HasGlyph(fb, cp))) { fb.Dispose(); fb = null; }
             if (fb != null) fb = Intern(fb, bold, cp);
             _fallback[key] = fb;
         }
@@ -68,7 +68,7 @@ public sealed class FontSet : IDisposable
         // The base character alone, marks left to the shaper.
         if (fb != null) return fb;
         foreach (var tf in Candidates(cp, bold, locale))
-            if (tf != null && tf.ContainsGlyph(cp)) return tf;
+            if (tf != null && HasGlyph(tf, cp)) return tf;
         return null;
     }
 
@@ -115,11 +115,18 @@ public sealed class FontSet : IDisposable
             or >= 0x200B and <= 0x200F or >= 0x202A and <= 0x202E or >= 0x2060 and <= 0x206F or 0x3164 or >= 0xFE00 and <= 0xFE0F
             or 0xFEFF or 0xFFA0 or >= 0xFFF0 and <= 0xFFF8 or >= 0xE0000 and <= 0xE0FFF;
 
+    /// <summary>True when the typeface maps the character to a glyph of its own (glyph 0 is the missing-glyph box).</summary>
+    private static bool HasGlyph(SKTypeface tf, int codepoint)
+    {
+        using var font = new SKFont(tf);
+        return font.ContainsGlyph(codepoint);
+    }
+
     /// <summary>True when the typeface has a glyph for every character of the text element that needs one.</summary>
     public static bool Covers(SKTypeface tf, string cluster)
     {
         foreach (var r in cluster.EnumerateRunes())
-            if (!IsIgnorable(r.Value) && !tf.ContainsGlyph(r.Value)) return false;
+            if (!IsIgnorable(r.Value) && !HasGlyph(tf, r.Value)) return false;
         return true;
     }
 
@@ -192,7 +199,7 @@ public sealed class FontSet : IDisposable
     private SKTypeface Intern(SKTypeface tf, bool bold, int cp)
     {
         var known = Family(tf.FamilyName, bold);
-        if (known != null && known.FontWeight == tf.FontWeight && known.ContainsGlyph(cp))
+        if (known != null && known.FontWeight == tf.FontWeight && HasGlyph(known, cp))
         {
             tf.Dispose();
             return known;

@@ -22,22 +22,14 @@ internal static unsafe class LineBreaks
 
     static LineBreaks()
     {
-        if (Environment.GetEnvironmentVariable("DOTNET_SYSTEM_GLOBALIZATION_INVARIANT") is "1" or "true") return;
-        foreach (var (lib, suffix) in Candidates())
+        if (IcuLibrary.Find("ubrk_open", "ubrk_first", "ubrk_next", "ubrk_close") is { } f)
         {
-            if (!NativeLibrary.TryLoad(lib, out var h)) continue;
-            if (NativeLibrary.TryGetExport(h, "ubrk_open" + suffix, out var open)
-                && NativeLibrary.TryGetExport(h, "ubrk_first" + suffix, out var first)
-                && NativeLibrary.TryGetExport(h, "ubrk_next" + suffix, out var next)
-                && NativeLibrary.TryGetExport(h, "ubrk_close" + suffix, out var close))
-            {
-                Open = (delegate* unmanaged[Cdecl]<int, byte*, char*, int, int*, IntPtr>)open;
-                First = (delegate* unmanaged[Cdecl]<IntPtr, int>)first;
-                Next = (delegate* unmanaged[Cdecl]<IntPtr, int>)next;
-                Close = (delegate* unmanaged[Cdecl]<IntPtr, void>)close;
-                Available = true;
-                return;
-            }
+            Open = (delegate* unmanaged[Cdecl]<int, byte*, char*, int, int*, IntPtr>)f[0];
+            First = (delegate* unmanaged[Cdecl]<IntPtr, int>)f[1];
+            Next = (delegate* unmanaged[Cdecl]<IntPtr, int>)f[2];
+            Close = (delegate* unmanaged[Cdecl]<IntPtr, void>)f[3];
+            Available = true;
+            return;
         }
         Log.Info("ICU is not available: lines of Thai text break between letters.");
     }
@@ -45,34 +37,35 @@ internal static unsafe class LineBreaks
     /// <summary>True when ICU was found.</summary>
     public static bool Available { get; }
 
-    private static IEnumerable<(string Lib, string Suffix)> Candidates()
+    /// <summary>
+    /// For each UTF-16 position of <paramref name="text"/>, whether a line may break before it, by the rules of
+    /// <paramref name="locale"/>; null when ICU is not available or fails. With <paramref name="phrases"/>, Japanese
+    /// text breaks only between phrases (bunsetsu), as newspapers and games set it; other languages ignore it.
+    /// </summary>
+    public static bool[]? Find(string text, string locale, bool phrases = false)
     {
-        if (OperatingSystem.IsWindows())
-        {
-            yield return ("icu.dll", "");
-            yield return ("icuuc.dll", "");
-            yield break;
-        }
-        if (OperatingSystem.IsMacOS())
-        {
-            yield return ("libicucore.dylib", "");
-            yield break;
-        }
-        for (var v = 90; v >= 50; v--) yield return ($"libicuuc.so.{v}", $"_{v}");
-        yield return ("libicuuc.so", "");
+        // Japanese and Chinese use the strict rules: no small kana or prolonged sound mark at the start of a line.
+        var lang = SystemLocale.Parse(locale).Language;
+        var keywords = lang is "ja" or "zh" ? "lb=strict" : "";
+        if (phrases && lang == "ja") keywords += ";lw=phrase";
+        return Boundaries(LineIterator, text, IcuLocale(locale, keywords));
     }
 
     /// <summary>
-    /// For each UTF-16 position of <paramref name="text"/>, whether a line may break before it, by the rules of
-    /// <paramref name="locale"/>; null when ICU is not available or fails.
+    /// For each UTF-16 position of <paramref name="text"/>, whether a word starts or ends there (ICU's word
+    /// boundaries, with dictionaries for Chinese, Japanese and Thai); null when ICU is not available or fails.
     /// </summary>
-    public static bool[]? Find(string text, string locale)
+    public static bool[]? Words(string text, string locale) => Boundaries(WordIterator, text, IcuLocale(locale, ""));
+
+    private const int WordIterator = 1; // UBRK_WORD
+
+    private static string IcuLocale(string locale, string keywords) =>
+        locale.Replace('-', '_') + (keywords.Length > 0 ? "@" + keywords.TrimStart(';') : "");
+
+    private static bool[]? Boundaries(int kind, string text, string icuLocale)
     {
         if (!Available || text.Length == 0) return null;
         var result = new bool[text.Length + 1];
-        // Japanese and Chinese use the strict rules: no small kana or prolonged sound mark at the start of a line.
-        var lang = SystemLocale.Parse(locale).Language;
-        var icuLocale = locale.Replace('-', '_') + (lang is "ja" or "zh" ? "@lb=strict" : "");
         var loc = System.Text.Encoding.ASCII.GetBytes(icuLocale + "\0");
         lock (Gate)
         {
@@ -80,7 +73,7 @@ internal static unsafe class LineBreaks
             fixed (byte* l = loc)
             {
                 var status = 0;
-                var it = Open(LineIterator, l, p, text.Length, &status);
+                var it = Open(kind, l, p, text.Length, &status);
                 if (it == IntPtr.Zero || status > 0)
                 {
                     if (it != IntPtr.Zero) Close(it);

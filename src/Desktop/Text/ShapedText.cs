@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using SkiaSharp;
 using SkiaSharp.HarfBuzz;
+using BexaRuved.Engine;
 
 namespace BexaRuved.Desktop.Text;
 
@@ -27,6 +28,19 @@ internal struct Cluster
     public ClusterFlags Flags;
     /// <summary>Bidirectional embedding level: even left to right, odd right to left (see <see cref="Bidi"/>).</summary>
     public byte Level;
+    /// <summary>How good a line break before this cluster is, when one is allowed (<see cref="BreakCost"/>).</summary>
+    public BreakCost BreakCost;
+}
+
+/// <summary>How good a place for a line break is: the line layout uses worse places only when better ones do not fit.</summary>
+internal enum BreakCost : byte
+{
+    /// <summary>After white space or closing punctuation, or between two Japanese phrases.</summary>
+    Good = 0,
+    /// <summary>Between two words written without a space (Thai, Chinese), or after a hyphen.</summary>
+    Fair = 1,
+    /// <summary>Inside a word of a script that may break between any two characters (a Chinese word, a Japanese phrase).</summary>
+    Poor = 2,
 }
 
 [Flags]
@@ -213,31 +227,53 @@ internal sealed class ShapedText
 
     /// <summary>Where lines may break: by the Unicode line-breaking rules of the system's ICU when it is there;
     /// otherwise after white space, between characters of CJK and South-East Asian scripts (minding the
-    /// punctuation that must not start or end a line), and after a hyphen inside a word.</summary>
+    /// punctuation that must not start or end a line), and after a hyphen inside a word. Each place also gets its
+    /// <see cref="BreakCost"/>: good after white space and punctuation and between Japanese phrases, fair between
+    /// words (ICU's dictionaries), poor inside a word.</summary>
     private static void MarkBreaks(string text, List<Cluster> clusters, string locale)
     {
         var icu = LineBreaks.Find(text, locale);
+        var japanese = SystemLocale.Parse(locale).Language == "ja";
+        var phrases = icu != null && japanese ? LineBreaks.Find(text, locale, phrases: true) : null;
+        var words = icu != null && !japanese ? LineBreaks.Words(text, locale) : null;
         for (var i = 1; i < clusters.Count; i++)
         {
             var c = clusters[i];
             if ((c.Flags & (ClusterFlags.ParagraphStart | ClusterFlags.Space)) != 0) continue;
-            if (icu != null)
-            {
-                if (icu[c.Start]) { c.Flags |= ClusterFlags.BreakBefore; clusters[i] = c; }
-                continue;
-            }
             var p = clusters[i - 1];
             var cur = FirstRune(text, c.Start);
             var prev = LastRune(text, p.End);
             bool allowed;
-            if ((p.Flags & ClusterFlags.Space) != 0) allowed = true;
+            if (icu != null) allowed = icu[c.Start];
+            else if ((p.Flags & ClusterFlags.Space) != 0) allowed = true;
             else if (NoBreakBefore.Contains((char)Math.Min(cur, 0xFFFF)) && cur <= 0xFFFF) allowed = false;
             else if (NoBreakAfter.Contains((char)Math.Min(prev, 0xFFFF)) && prev <= 0xFFFF) allowed = false;
             else if (IsCharWrapped(cur) || IsCharWrapped(prev)) allowed = true;
             else allowed = prev is '-' or '\u2010' && char.IsLetter((char)Math.Min(cur, 0xFFFF));
-            if (allowed) { c.Flags |= ClusterFlags.BreakBefore; clusters[i] = c; }
+            if (!allowed) continue;
+            c.Flags |= ClusterFlags.BreakBefore;
+            if ((p.Flags & ClusterFlags.Space) != 0 || ClosesPhrase(prev) || phrases?[c.Start] == true) c.BreakCost = BreakCost.Good;
+            else if (japanese) c.BreakCost = KanaClass(prev) != KanaClass(cur) ? BreakCost.Fair : BreakCost.Poor;
+            else if (words?[c.Start] == true || !IsCharWrapped(cur) || !IsCharWrapped(prev)) c.BreakCost = BreakCost.Fair;
+            else c.BreakCost = BreakCost.Poor;
+            clusters[i] = c;
         }
     }
+
+    /// <summary>The kind of Japanese letter: 1 hiragana, 2 katakana (with the prolonged sound mark), 3 kanji, 0 other.
+    /// Between two of a kind lies the inside of a word or an ending; a change of kind marks a word's edge
+    /// (リセット|します, 終了|します).</summary>
+    private static int KanaClass(int cp) => cp switch
+    {
+        >= 0x3040 and <= 0x309F => 1,
+        >= 0x30A0 and <= 0x30FF => 2,
+        >= 0x4E00 and <= 0x9FFF or >= 0x3400 and <= 0x4DBF or 0x3005 => 3,
+        _ => 0,
+    };
+
+    /// <summary>Punctuation after which a line ends well (commas, stops, closing brackets and quotes).</summary>
+    private static bool ClosesPhrase(int cp) => cp is '、' or '。' or '，' or '．' or '！' or '？' or '：' or '；' or '）' or '」' or '』'
+        or '】' or '〕' or '〉' or '》' or '…' or ',' or '.' or '!' or '?' or ';' or ':' or ')';
 
     private static bool IsCharWrapped(int cp) => FontSet.IsCjk(cp) || FontSet.IsSoutheastAsian(cp);
 
@@ -269,7 +305,13 @@ internal sealed class TextLayout
     /// <summary>The height of all lines.</summary>
     public float Height => Lines.Length * LineHeight;
 
-    /// <summary>Breaks the shaped text into lines no wider than <paramref name="wrapWidth"/> (no wrapping when 0 or less).</summary>
+    /// <summary>
+    /// Breaks the shaped text into lines no wider than <paramref name="wrapWidth"/> (no wrapping when 0 or less).
+    /// A paragraph that needs more than one line is balanced: of the layouts with the fewest lines (or one more,
+    /// when that avoids a bad break), the one whose lines are closest to equal width and that breaks at the best
+    /// places wins, so no line is left with one or two characters and Thai breaks at spaces before it breaks
+    /// between words.
+    /// </summary>
     public static TextLayout Build(ShapedText shaped, float fontSize, float wrapWidth, float lineSpacing)
     {
         var cl = shaped.Clusters;
@@ -278,35 +320,62 @@ internal sealed class TextLayout
         var i = 0;
         while (i < cl.Length)
         {
-            var start = i;
+            var end = i + 1;
+            while (end < cl.Length && (cl[end].Flags & ClusterFlags.ParagraphStart) == 0) end++;
+            var first = lines.Count;
+            var forced = Greedy(cl, i, end, fontSize, limit, lines);
+            var count = lines.Count - first;
+            if (count > 1 && !forced)
+            {
+                var balanced = LineBalancer.Balance(cl, i, end, fontSize, limit, count);
+                if (balanced != null)
+                {
+                    lines.RemoveRange(first, count);
+                    lines.AddRange(balanced);
+                }
+            }
+            i = end;
+        }
+        if (lines.Count == 0) lines.Add(new Line(0, 0, 0));
+        return new TextLayout { Shaped = shaped, FontSize = fontSize, LineHeight = fontSize * lineSpacing, Lines = lines.ToArray() };
+    }
+
+    /// <summary>Fills lines of clusters [<paramref name="start"/>, <paramref name="end"/>) greedily; true when a line
+    /// had to break where no break is allowed (a word wider than the box).</summary>
+    private static bool Greedy(Cluster[] cl, int start, int end, float fontSize, float limit, List<Line> lines)
+    {
+        var forced = false;
+        var i = start;
+        while (i < end)
+        {
+            var lineStart = i;
             var width = 0f;      // up to the last non-space cluster
             var pen = 0f;        // up to the current cluster
             var lastBreak = -1;
             var j = i;
-            for (; j < cl.Length; j++)
+            for (; j < end; j++)
             {
-                if (j > start && (cl[j].Flags & ClusterFlags.ParagraphStart) != 0) break;
                 var adv = cl[j].Advance * fontSize;
                 if ((cl[j].Flags & ClusterFlags.Space) != 0) { pen += adv; continue; }
-                if (j > start && (cl[j].Flags & ClusterFlags.BreakBefore) != 0) lastBreak = j;
-                if (j > start && pen + adv > limit)
+                if (j > lineStart && (cl[j].Flags & ClusterFlags.BreakBefore) != 0) lastBreak = j;
+                if (j > lineStart && pen + adv > limit)
                 {
-                    if (lastBreak > start && lastBreak <= j) j = lastBreak;
+                    if (lastBreak > lineStart && lastBreak <= j) j = lastBreak;
+                    else forced = true;
                     break;
                 }
                 pen += adv;
                 width = pen;
             }
-            if (j < cl.Length && j > start && (cl[j].Flags & ClusterFlags.ParagraphStart) == 0)
+            if (j < end && j > lineStart)
             {
                 // Broken inside a paragraph: recompute the width of what stays on this line.
-                width = LineWidth(cl, start, j, fontSize);
+                width = LineWidth(cl, lineStart, j, fontSize);
             }
-            lines.Add(new Line(start, j, width));
+            lines.Add(new Line(lineStart, j, width));
             i = j;
         }
-        if (lines.Count == 0) lines.Add(new Line(0, 0, 0));
-        return new TextLayout { Shaped = shaped, FontSize = fontSize, LineHeight = fontSize * lineSpacing, Lines = lines.ToArray() };
+        return forced;
     }
 
     private static float LineWidth(Cluster[] cl, int start, int end, float fontSize)

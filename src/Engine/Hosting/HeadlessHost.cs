@@ -104,8 +104,6 @@ public sealed class HeadlessHost
     public string DataFolder { get; }
     /// <summary>Seconds per stepped frame.</summary>
     public double FrameTime { get; set; } = 1 / 60.0;
-    /// <summary>Optional renderer of captured frames (the headless default is a transparent frame).</summary>
-    public Func<Runtime, FrameImage?>? FrameReader { get; set; }
 
     /// <summary>Steps <paramref name="frames"/> frames.</summary>
     public void Step(int frames = 1)
@@ -113,7 +111,7 @@ public sealed class HeadlessHost
         for (var i = 0; i < frames; i++)
         {
             Runtime.Tick(FrameTime);
-            Runtime.EndFrame(FrameReader == null ? null : () => FrameReader(Runtime));
+            Runtime.EndFrame();
         }
     }
 

@@ -1,4 +1,3 @@
-using BexaRuved.Game.Core;
 using System.Collections;
 using BexaRuved.Engine;
 using BexaRuved.Game.Capture;
@@ -15,9 +14,6 @@ namespace BexaRuved.Game.DressUp;
 /// </summary>
 public sealed partial class GameController
 {
-    /// <summary>The share text of the last share (null before the first).</summary>
-    public string? LastShareText { get; private set; }
-
     /// <summary>The share entry again (the Android bridge's callback after its own permission check).</summary>
     public void ProcessShare() => OnClickShare();
 
@@ -35,7 +31,6 @@ public sealed partial class GameController
     {
         var text = ShareText.Build(Texts.Of(Runtime), Language, Market, Capture.Links);
         bShare = false;
-        LastShareText = text;
         if (tex == null)
         {
             Log.Warn("The share screenshot could not be read back.");
@@ -60,7 +55,6 @@ public sealed partial class GameController
             Dialogs.FailedPermission();
             yield break;
         }
-        LastPicturePath = work.Result;
         if (Capture.ShareSheet != null)
         {
             Capture.ShareSheet.Share(work.Result, text);

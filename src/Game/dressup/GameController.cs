@@ -180,6 +180,8 @@ public sealed partial class GameController : Behaviour
         LoadCatalogue();
         GameScene.BuildItemLists(this);
         GameScene.ApplyAuthoredState(this);
+        // The scene opens on the background its index names, as a reset does, so a saved scene shows what it recorded.
+        ApplyBackground(iBackgroundIndex);
 
         foreach (var n in new[] { GO_TrashArea, GO_ButtonFullScreenCancel, GO_Flash, GO_RecordingBackground, GO_Recording, GO_WindowGameMode, GO_WindowSetting, GO_WindowTutorial, GO_WindowMoreApps, GO_WindowInfo, GO_SaveLoad, GO_MenuPanel })
             n?.SetActive(false);
@@ -298,6 +300,9 @@ public sealed partial class GameController : Behaviour
         SetCategoryIcon(iCurrentCategory, selected: false);
         SetCategoryIcon(0, selected: true);
         ShowItemList(0);
+        // The bar keeps its scroll otherwise, and the selected category could stand out of view.
+        var icon = Img_Category[0]?.Node;
+        if (icon != null) SR_Category?.ScrollIntoView(icon);
 
         for (var i = 0; i < 2; i++)
         {

@@ -100,6 +100,16 @@ public static class GameSceneMenus
             keep(label);
         }
 
+        // Behind the entries, over everything else: a tap outside the open panel only closes it.
+        if (gc.GO_MenuPanel != null)
+        {
+            var outside = gc.GO_MenuPanel.AddChild("Button_Outside");
+            outside.FillParent = true;
+            outside.SetSiblingIndex(0);
+            outside.Add(new Image { Color = new Color4(0, 0, 0, 0) });
+            outside.Add(new Button()).SetHandler(gc.OnClickMenu);
+        }
+
         if (gc.GO_MenuPanel != null)
             gc.GO_MenuPanel.Activated += _ =>
             {

@@ -1,4 +1,6 @@
 using System.Buffers;
+using System.Buffers.Text;
+using System.Text;
 using System.Diagnostics.CodeAnalysis;
 using BexaRuved.Engine;
 using BexaRuved.Game.Core;
@@ -51,14 +53,46 @@ public static class SaveDataCodec
     public static string Encode(SaveData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var writer = new NrbfWriter();
-        writer.WriteHeader(RootId);
-        writer.WriteLibrary(LibraryId, BuildSettings.SaveDataLibraryName);
-        WriteClassInfo(writer);
+        using var writer = new NrbfWriter();
+        writer.WriteSame(Head.Bytes, Head.Capacity);
         var nextId = WriteMemberValues(writer, data);
         WriteArrays(writer, data, new StringIds(nextId));
         writer.WriteMessageEnd();
-        return Convert.ToBase64String(writer.WholeBuffer);
+        return ToBase64(writer.WholeBuffer());
+    }
+
+    /// <summary>Standard Base64 of the bytes: encoded as ASCII bytes, then widened into the string.</summary>
+    private static string ToBase64(ReadOnlySpan<byte> bytes)
+    {
+        var ascii = ArrayPool<byte>.Shared.Rent(Base64.GetMaxEncodedToUtf8Length(bytes.Length));
+        try
+        {
+            Base64.EncodeToUtf8(bytes, ascii, out _, out var written);
+            return Encoding.Latin1.GetString(ascii, 0, written);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(ascii);
+        }
+    }
+
+    /// <summary>
+    /// What every message starts with, written once: the header, the library and the class record's head, with the
+    /// buffer room they left (the same for every record).
+    /// </summary>
+    private static readonly (byte[] Bytes, int Capacity, int ClassStart) Head = WriteHead();
+
+    /// <summary>The class record's head as the writer puts it, from its kind byte to its library id.</summary>
+    internal static ReadOnlySpan<byte> ClassHead => Head.Bytes.AsSpan(Head.ClassStart);
+
+    private static (byte[], int, int) WriteHead()
+    {
+        using var writer = new NrbfWriter();
+        writer.WriteHeader(RootId);
+        writer.WriteLibrary(LibraryId, BuildSettings.SaveDataLibraryName);
+        var classStart = writer.Length;
+        WriteClassInfo(writer);
+        return (writer.WholeBuffer()[..writer.Length].ToArray(), writer.Capacity, classStart);
     }
 
     /// <summary>The class record's head: id, name, member names, member types, library.</summary>
@@ -101,10 +135,11 @@ public static class SaveDataCodec
     public static bool TryDecode(string? text, [NotNullWhen(true)] out SaveData? data)
     {
         data = null;
-        if (!TryDecodeBase64(text, out var bytes, out var length)) return false;
+        if (!IsBase64(text)) return false;
+        var bytes = ArrayPool<byte>.Shared.Rent(text.Length / 4 * 3);
         try
         {
-            return SaveDataReader.TryRead(bytes, length, out data, out _);
+            return TryDecodeBase64(text, bytes, out var length) && SaveDataReader.TryRead(bytes, length, out data, out _);
         }
         catch (Exception e)
         {
@@ -114,18 +149,37 @@ public static class SaveDataCodec
             data = null;
             return false;
         }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(bytes);
+        }
     }
 
-    /// <summary>Strict standard Base64: only the alphabet and padding, whole groups of four, bounded length.</summary>
-    private static bool TryDecodeBase64(string? text, out byte[] bytes, out int length)
+    /// <summary>
+    /// Decodes Base64 text that passed <see cref="IsBase64"/> into <paramref name="bytes"/>: a piece at a time, its
+    /// characters (all ASCII) narrowed to bytes on the stack and decoded from there; padding only at the very end.
+    /// </summary>
+    private static bool TryDecodeBase64(string text, byte[] bytes, out int length)
     {
-        bytes = [];
+        const int piece = 4096;
+        Span<byte> ascii = stackalloc byte[piece];
         length = 0;
-        if (string.IsNullOrEmpty(text) || text.Length > MaxTextLength || text.Length % 4 != 0) return false;
-        if (text.AsSpan().ContainsAnyExcept(Base64Characters)) return false;
-        bytes = new byte[text.Length / 4 * 3];
-        return Convert.TryFromBase64Chars(text, bytes, out length);
+        for (var start = 0; start < text.Length; start += piece)
+        {
+            var chars = text.AsSpan(start, Math.Min(piece, text.Length - start));
+            var count = Encoding.Latin1.GetBytes(chars, ascii);
+            var last = start + chars.Length == text.Length;
+            var status = Base64.DecodeFromUtf8(ascii[..count], bytes.AsSpan(length), out var consumed, out var written, last);
+            if (status != OperationStatus.Done || consumed != count) return false;
+            length += written;
+        }
+        return true;
     }
+
+    /// <summary>Standard Base64 at first sight: only the alphabet and padding, whole groups of four, bounded length.</summary>
+    private static bool IsBase64([NotNullWhen(true)] string? text) =>
+        !string.IsNullOrEmpty(text) && text.Length <= MaxTextLength && text.Length % 4 == 0
+        && !text.AsSpan().ContainsAnyExcept(Base64Characters);
 
     /// <summary>Each free kind's count lies within its arrays, so whoever walks items 0 to count − 1 stays inside.</summary>
     internal static bool CountsFitArrays(SaveData d) =>

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace BexaRuved.Game.SaveLoad;
 
 /// <summary>
@@ -40,19 +42,20 @@ internal abstract class SaveDataMember(string name, int length)
 /// <summary>Object ids of the strings written so far, so that every further copy of a string is written as a reference.</summary>
 internal sealed class StringIds(int firstId)
 {
-    private readonly Dictionary<string, int> _ids = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _ids = new(256, StringComparer.Ordinal);
     private int _nextId = firstId;
 
     /// <summary>Writes a string element: the string itself under the next free id the first time, a reference afterwards.</summary>
     public void Write(NrbfWriter writer, string value)
     {
-        if (_ids.TryGetValue(value, out var id))
+        ref var id = ref CollectionsMarshal.GetValueRefOrAddDefault(_ids, value, out var known);
+        if (known)
         {
             writer.WriteMemberReference(id);
             return;
         }
-        _ids.Add(value, _nextId);
-        writer.WriteObjectString(_nextId++, value);
+        id = _nextId++;
+        writer.WriteObjectString(id, value);
     }
 }
 
@@ -122,7 +125,7 @@ internal sealed class StringArrayMember(string name, int length, Func<SaveData, 
 }
 
 /// <summary>An int or bool array, written as one primitive array record.</summary>
-internal sealed class PrimitiveArrayMember<T>(string name, int length, byte primitiveType, Action<NrbfWriter, T> writeElement,
+internal sealed class PrimitiveArrayMember<T>(string name, int length, byte primitiveType, Action<NrbfWriter, T[]> writeValues,
     Func<SaveData, T[]?> get, Action<SaveData, T[]> set) : SaveDataMember(name, length) where T : unmanaged
 {
     public override byte BinaryType => Nrbf.BinaryTypePrimitiveArray;
@@ -136,7 +139,7 @@ internal sealed class PrimitiveArrayMember<T>(string name, int length, byte prim
         writer.WriteInt32(id);
         writer.WriteInt32(items.Length);
         writer.WriteByte(primitiveType);
-        foreach (var item in items) writeElement(writer, item);
+        writeValues(writer, items);
     }
 
     public override bool TryAssign(SaveData data, object array)
@@ -279,8 +282,8 @@ internal static class SaveDataMembers
         new(name, length, get, set);
 
     private static PrimitiveArrayMember<int> Ints(string name, int length, Func<SaveData, int[]?> get, Action<SaveData, int[]> set) =>
-        new(name, length, Nrbf.PrimitiveInt32, static (w, v) => w.WriteInt32(v), get, set);
+        new(name, length, Nrbf.PrimitiveInt32, static (w, v) => w.WriteInt32s(v), get, set);
 
     private static PrimitiveArrayMember<bool> Bools(string name, int length, Func<SaveData, bool[]?> get, Action<SaveData, bool[]> set) =>
-        new(name, length, Nrbf.PrimitiveBoolean, static (w, v) => w.WriteBoolean(v), get, set);
+        new(name, length, Nrbf.PrimitiveBoolean, static (w, v) => w.WriteBooleans(v), get, set);
 }

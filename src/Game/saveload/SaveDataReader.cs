@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Unicode;
 
@@ -13,14 +14,18 @@ namespace BexaRuved.Game.SaveLoad;
 /// <remarks>
 /// Every loop reads at least one byte per step except the null runs, which are bounded by the array they fill, and
 /// arrays longer than a record holds are refused when their length is read, so the work is bounded by the message
-/// length (<see cref="Steps"/> counts it). Memory is bounded the same way: at most one class, as many arrays as the
-/// record has array members, and strings no longer than the bytes left. Any record kind, member type or value that
+/// length (<see cref="Steps"/> counts it). Memory is bounded by the record's shape and the message length: at most
+/// one class, as many arrays as the record has array members (none longer than a record's), as many strings as the
+/// record has string elements, and strings no longer than the bytes left. Any record kind, member type or value that
 /// a saved-scene record cannot contain ends the read with false; nothing is thrown.
 /// </remarks>
 internal sealed class SaveDataReader
 {
     /// <summary>Most array records a message may hold: one per array member.</summary>
     private static readonly int MaxArrays = SaveDataMembers.All.Count(m => m.Length > 0);
+
+    /// <summary>Most string records a message may hold: one per string element of the record.</summary>
+    private static readonly int MaxStrings = SaveDataMembers.All.Where(m => m.BinaryType == Nrbf.BinaryTypeStringArray).Sum(m => m.Length);
 
     /// <summary>Most library records a message may hold.</summary>
     private const int MaxLibraries = 16;
@@ -30,11 +35,12 @@ internal sealed class SaveDataReader
     private int _pos;
 
     private readonly SaveData _record = new();
-    private readonly Dictionary<int, object> _objects = new();
+    private readonly Dictionary<int, object> _objects = new(128);
     private readonly HashSet<int> _libraries = new();
     private readonly int[] _arrayIds = new int[SaveDataMembers.All.Length];
     private readonly List<(string?[] Array, int Index, int Id)> _stringReferences = new();
     private int _arrayCount;
+    private int _stringCount;
     private int _rootId;
     private int _classId;
     private int _classLibrary;
@@ -92,8 +98,11 @@ internal sealed class SaveDataReader
     {
         var members = SaveDataMembers.All;
         if (_classId != 0 || !ReadInt32(out _classId) || !NewObjectId(_classId)) return false;
+        _objects.Add(_classId, _record);
         if (!ReadStringBytes(out var name) || !IsClassName(name)) return false;
         if (!ReadInt32(out var count) || count != members.Length) return false;
+
+        if (IsOwnMemberList()) return ReadInt32(out _classLibrary) && ReadMemberValues(IdentityOrder);
 
         // Member names in the message's order, mapped to the table (conforming writers use the table's order).
         var order = new int[count];
@@ -111,8 +120,27 @@ internal sealed class SaveDataReader
             if (!ReadByte(out var binaryType) || binaryType != members[index].BinaryType) return false;
         foreach (var index in order)
             if (members[index].PrimitiveType is { } primitive && (!ReadByte(out var p) || p != primitive)) return false;
-        if (!ReadInt32(out _classLibrary)) return false;
+        return ReadInt32(out _classLibrary) && ReadMemberValues(order);
+    }
 
+    private static readonly int[] IdentityOrder = Enumerable.Range(0, SaveDataMembers.All.Length).ToArray();
+
+    /// <summary>
+    /// True, having read past them, when the member names and types are exactly those the game writes (the usual
+    /// case, and any writer that keeps the member order): then the members are in the table's order.
+    /// </summary>
+    private bool IsOwnMemberList()
+    {
+        // The class head as written: kind, id, name, member count, then names and types, then the library id.
+        var list = SaveDataCodec.ClassHead[(1 + 4 + 1 + SaveDataCodec.ClassName.Length + 4)..^4];
+        if (!_data.AsSpan(_pos, _end - _pos).StartsWith(list)) return false;
+        _pos += list.Length;
+        return true;
+    }
+
+    private bool ReadMemberValues(int[] order)
+    {
+        var members = SaveDataMembers.All;
         foreach (var index in order)
         {
             Steps++;
@@ -163,19 +191,18 @@ internal sealed class SaveDataReader
         {
             if (!Take(4 * length, out var at)) return false;
             var ints = new int[length];
-            for (var i = 0; i < length; i++) ints[i] = BinaryPrimitives.ReadInt32LittleEndian(_data.AsSpan(at + 4 * i));
+            var source = _data.AsSpan(at, 4 * length);
+            if (BitConverter.IsLittleEndian) source.CopyTo(MemoryMarshal.AsBytes(ints.AsSpan()));
+            else for (var i = 0; i < length; i++) ints[i] = BinaryPrimitives.ReadInt32LittleEndian(source[(4 * i)..]);
             _objects.Add(id, ints);
         }
         else if (type == Nrbf.PrimitiveBoolean)
         {
             if (!Take(length, out var at)) return false;
+            var source = _data.AsSpan(at, length);
+            if (source.ContainsAnyExceptInRange((byte)0, (byte)1)) return false;
             var bools = new bool[length];
-            for (var i = 0; i < length; i++)
-            {
-                var b = _data[at + i];
-                if (b > 1) return false;
-                bools[i] = b == 1;
-            }
+            source.CopyTo(MemoryMarshal.AsBytes(bools.AsSpan()));
             _objects.Add(id, bools);
         }
         else return false;
@@ -227,7 +254,8 @@ internal sealed class SaveDataReader
     private bool ReadString(out int id, out string? value)
     {
         value = null;
-        if (!ReadInt32(out id) || !NewObjectId(id) || !ReadStringBytes(out var bytes)) return false;
+        id = 0;
+        if (++_stringCount > MaxStrings || !ReadInt32(out id) || !NewObjectId(id) || !ReadStringBytes(out var bytes)) return false;
         value = Encoding.UTF8.GetString(bytes);
         _objects.Add(id, value);
         return true;

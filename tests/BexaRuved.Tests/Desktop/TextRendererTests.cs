@@ -131,10 +131,34 @@ public sealed class TextRendererTests : IDisposable
     {
         _text.Locale = "ja";
         var em = _text.Measure("あ", 40, false, 0, 1).X;
-        // Five kana fit, the full stop does not: it takes the last kana with it to the next line.
-        var size = _text.Measure("あいうえお。", 40, false, em * 5.5f, 1);
-        Assert.Equal(2 * 40, size.Y, 3);
-        Assert.Equal(em * 4, size.X, 1);
+        // Five kana fit, the full stop does not: it never starts the second line on its own.
+        var lines = _text.WrapLines("あいうえお。", 40, false, em * 5.5f, "ja");
+        Assert.Equal(2, lines.Count);
+        Assert.True(lines[1].Length >= 2 && lines[1].EndsWith('。'), string.Join("|", lines));
+    }
+
+    public static TheoryData<string, string, float, string> Balanced() => new()
+    {
+        // locale, text, box width at 34 units a letter size, the lines ("|" between them)
+        // (greedy filling would leave "か？" alone, split 刪|除。 and พื้น|หลัง, and end on a short last line)
+        { "ja", "リセットしますか？", 250, "リセット|しますか？" },
+        { "ja", "保存していないデータは消えてしまいます。", 530, "保存していないデータは|消えてしまいます。" },
+        { "ja", "前髪、表情、カラー、背景は削除できません。", 530, "前髪、表情、カラー、|背景は削除できません。" },
+        { "zh-Hans", "刘海、表情、颜色和背景无法删除。", 530, "刘海、表情、颜色|和背景无法删除。" },
+        { "zh-Hant", "瀏海、表情、顏色和背景無法刪除。", 530, "瀏海、表情、顏色|和背景無法刪除。" },
+        { "th", "ไม่สามารถลบผมหน้า สีหน้า สี และพื้นหลังได้", 530, "ไม่สามารถลบผมหน้า |สีหน้า สี และพื้นหลังได้" },
+        { "th", "ข้อมูลที่ยังไม่ได้บันทึกจะถูกลบทั้งหมด", 400, "ข้อมูลที่ยังไม่ได้บันทึก|จะถูกลบทั้งหมด" },
+        { "en", "Are you sure you want to delete the data?", 560, "Are you sure you want |to delete the data?" },
+    };
+
+    [FontsTheory]
+    [MemberData(nameof(Balanced))]
+    public void Wrapped_lines_are_balanced_and_break_at_the_best_places(string locale, string text, float width, string expected)
+    {
+        var lines = _text.WrapLines(text, 34, false, width, locale);
+        Assert.Equal(expected, string.Join("|", lines));
+        _text.Locale = locale;
+        Assert.True(_text.Measure(text, 34, false, width, 1).X <= width);
     }
 
     public static TheoryData<string, string[]> Words() => new()

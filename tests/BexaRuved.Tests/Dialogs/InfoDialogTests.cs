@@ -59,6 +59,7 @@ public class InfoDialogTests : IDisposable
             case "Warning 1": _info.Warning(1); break;
             case "LimitItemMaxcount": _info.LimitItemMaxcount(200); break;
             case "DeleteAllItems": _info.DeleteAllItems(2); break;
+            case var m when m.StartsWith("DeleteAllItems ", StringComparison.Ordinal): _info.DeleteAllItems(m[^1] - '0'); break;
             case "FailedSearch": _info.FailedSearch(); break;
             case "DeleteSave": _info.DeleteSave(1); break;
             case "SaveOverwrite": _info.SaveOverwrite(2); break;
@@ -71,26 +72,31 @@ public class InfoDialogTests : IDisposable
         }
     }
 
-    public static TheoryData<string, string[], string?, bool> Messages => new()
+    public static TheoryData<string, string[], string?, bool, string> Messages => new()
     {
-        { "FailDelete", ["GO_ButtonOkay"], Warn, true },
-        { "Warning 0", ["GO_ButtonAccept", "GO_ButtonCancel"], Click, true },
-        { "Warning 1", ["GO_ButtonAccept", "GO_ButtonCancel"], Click, true },
-        { "LimitItemMaxcount", ["GO_ButtonOkay"], Warn, true },
-        { "DeleteAllItems", ["GO_ButtonCancel", "GO_ButtonDeleteAllItems"], null, true },
-        { "FailedSearch", ["GO_ButtonOkay"], Warn, true },
-        { "DeleteSave", ["GO_ButtonCancel", "GO_ButtonDeleteSave"], null, true },
-        { "SaveOverwrite", ["GO_ButtonCancel", "GO_ButtonOverwrite"], null, true },
-        { "LoadEmpty", ["GO_ButtonOkay"], null, true },
-        { "CompletePicture", ["GO_ButtonOkay"], Click, false },
-        { "CompleteMovie", ["GO_ButtonOkay"], Click, false },
-        { "MovieFail", ["GO_ButtonOkay"], Warn, false },
-        { "FailedPermission", ["GO_ButtonOkay"], Warn, false },
+        // message, its buttons, its sound, whether it stops game time, the key of its text
+        { "FailDelete", ["GO_ButtonOkay"], Warn, true, TextKeys.InfoFailDelete },
+        { "Warning 0", ["GO_ButtonAccept", "GO_ButtonCancel"], Click, true, TextKeys.InfoWarningReset },
+        { "Warning 1", ["GO_ButtonAccept", "GO_ButtonCancel"], Click, true, TextKeys.InfoWarningExit },
+        { "LimitItemMaxcount", ["GO_ButtonOkay"], Warn, true, TextKeys.InfoLimitItemMaxcount },
+        { "DeleteAllItems 0", ["GO_ButtonCancel", "GO_ButtonDeleteAllItems"], null, true, TextKeys.InfoDeleteAllMisc },
+        { "DeleteAllItems 1", ["GO_ButtonCancel", "GO_ButtonDeleteAllItems"], null, true, TextKeys.InfoDeleteAllWings },
+        { "DeleteAllItems", ["GO_ButtonCancel", "GO_ButtonDeleteAllItems"], null, true, TextKeys.InfoDeleteAllAnimals },
+        { "DeleteAllItems 3", ["GO_ButtonCancel", "GO_ButtonDeleteAllItems"], null, true, TextKeys.InfoDeleteAllSpeechBubbles },
+        { "DeleteAllItems 4", ["GO_ButtonCancel", "GO_ButtonDeleteAllItems"], null, true, TextKeys.InfoDeleteAllLetters },
+        { "FailedSearch", ["GO_ButtonOkay"], Warn, true, TextKeys.InfoFailedSearch },
+        { "DeleteSave", ["GO_ButtonCancel", "GO_ButtonDeleteSave"], null, true, TextKeys.InfoDeleteSave },
+        { "SaveOverwrite", ["GO_ButtonCancel", "GO_ButtonOverwrite"], null, true, TextKeys.InfoSaveOverwrite },
+        { "LoadEmpty", ["GO_ButtonOkay"], null, true, TextKeys.InfoLoadEmpty },
+        { "CompletePicture", ["GO_ButtonOkay"], Click, false, TextKeys.InfoCompletePictureFolder },
+        { "CompleteMovie", ["GO_ButtonOkay"], Click, false, TextKeys.InfoCompleteMovieFolder },
+        { "MovieFail", ["GO_ButtonOkay"], Warn, false, TextKeys.InfoMovieFail },
+        { "FailedPermission", ["GO_ButtonOkay"], Warn, false, TextKeys.InfoFailedPermission },
     };
 
     [Theory]
     [MemberData(nameof(Messages))]
-    public void Each_message_shows_its_buttons_plays_its_sound_and_freezes_time_as_it_should(string message, string[] buttons, string? sound, bool freezes)
+    public void Each_message_shows_its_text_and_buttons_plays_its_sound_and_freezes_time_as_it_should(string message, string[] buttons, string? sound, bool freezes, string key)
     {
         _host.Step();
         NewPlays();
@@ -102,7 +108,10 @@ public class InfoDialogTests : IDisposable
         Assert.Equal(buttons, VisibleButtons());
         Assert.Equal(sound == null ? [] : [sound], NewPlays());
         Assert.Equal(freezes ? 0f : 1f, _host.Runtime.Clock.TimeScale);
-        Assert.False(string.IsNullOrEmpty(_info.Txt_Info!.Text));
+        // Its own text (up to the filled-in part: a number or a folder).
+        var template = BexaRuved.Game.Core.Texts.Of(_host.Runtime).Text(key, Global.iLanguage);
+        Assert.StartsWith(template.Split("{0}")[0], _info.Txt_Info!.Text, StringComparison.Ordinal);
+        if (!template.Contains("{0}", StringComparison.Ordinal)) Assert.Equal(template, _info.Txt_Info.Text);
 
         // The close runs on real time even while game time is frozen; then everything is back to rest.
         var frozenAt = _host.Runtime.Clock.Time;

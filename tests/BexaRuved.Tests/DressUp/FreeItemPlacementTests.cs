@@ -49,7 +49,7 @@ public sealed class FreeItemPlacementTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(4)]
-    public void A_new_wing_sits_behind_a_character_and_a_new_bubble_beside_the_heads(int mode)
+    public void A_new_wing_sits_behind_a_character_a_bubble_beside_the_heads_and_a_pet_beside_the_feet(int mode)
     {
         using var scene = new DressUpScene(GameHost.ContentRoot, mode);
         var gc = scene.Gc;
@@ -79,6 +79,15 @@ public sealed class FreeItemPlacementTests
                 Assert.False(Overlap(bubble, WorldRect(gc.GO_Eye[i])), $"bubble {k} covers the eyes of character {i}");
                 Assert.False(Overlap(bubble, WorldRect(gc.GO_Mouth[i])), $"bubble {k} covers the mouth of character {i}");
             }
+        }
+
+        gc.OnClickCategory(PartCategory.Pet);
+        for (var k = 0; k < GameScene.ButtonCount(gc, PartCategory.Pet); k++)
+        {
+            scene.TapItem(PartCategory.Pet, k);
+            var pet = WorldRect(gc.L_Pet[^1]);
+            foreach (var i in shown)
+                Assert.False(Overlap(pet, WorldRect(gc.GO_Shoes[i])), $"pet {k} stands on the feet of character {i}");
         }
     }
 }

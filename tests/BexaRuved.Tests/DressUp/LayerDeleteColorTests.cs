@@ -331,9 +331,22 @@ public sealed class LayerDeleteColorTests : IClassFixture<DressUpFixtureHolder>
         var gc = scene.Gc;
         gc.Init();
         gc.OnClickCategory(25);
-        scene.TapItem(25, 1);   // nothing shows yet: recolouring must not fail
+        scene.TapItem(25, 3);   // no backside hair ever shown: recolouring must not fail
+        Assert.Equal(3, gc.GetColorIndex(2, 0));
+
         scene.Wear(5, 0);
+        gc.OnClickDelete();     // hidden again, its layers kept
+        Assert.False(gc.GO_HairBackBase[0].ActiveSelf);
+        gc.OnClickCategory(25);
+        scene.TapItem(25, 1);
         Color4.TryParseHtml(DressUpFixture.Hair[2], out var baseColour);
+        Color4.TryParseHtml(DressUpFixture.Hair[3], out var lineColour);
+        // The tap recolours the hidden hair itself, so it shows in that colour however it comes back.
+        Assert.Equal(baseColour, gc.GO_HairBackBase[0].Get<Image>()!.Color);
+        Assert.Equal(lineColour, gc.GO_HairBackLine[0].Get<Image>()!.Color);
+        Assert.False(gc.GO_HairBackBase[0].ActiveSelf);
+
+        scene.Wear(5, 0);
         Assert.Equal(baseColour, gc.GO_HairBackBase[0].Get<Image>()!.Color);
     }
 

@@ -214,11 +214,12 @@ public sealed class WearingTests : IClassFixture<DressUpFixtureHolder>
         using var scene = new DressUpScene(_content.Root, mode);
         var gc = scene.Gc;
         if (mirror) gc.OnClickMirror();
-        var item = NewFreeItem(gc, category, 405);
-        gc.iCurrentCategory = category;
-        gc.ApplyClothes(item, 0);
+        scene.Wear(category, 0);
+        var item = Assert.Single(gc.FreeItemList(category)!);
 
-        Assert.Equal(new Vector3(x, 20 + category, 405), item.Position);
+        // The first item of its kind stands at the bottom of the kind's depth band.
+        var band = new Dictionary<int, float> { [17] = 600, [18] = 0, [19] = 400, [20] = 200, [21] = 800 }[category];
+        Assert.Equal(new Vector3(x, 20 + category, band), item.Position);
         Assert.Equal(new Vector2(mirror ? -1 : 1, 1), item.Scale);
         Assert.Equal(new[] { mirror }, gc.FreeMirrorList(category));
         Assert.True(item.ActiveSelf);

@@ -47,6 +47,55 @@ public sealed class DragDropTests : IClassFixture<EditingContent>
         Assert.Equal(3, gc.L_Pet.Count);
     }
 
+    [Theory]
+    // where the item's centre is dropped (world units; the canvas spans ±360 × ±640), whether it moves back
+    [InlineData(0f, 0f, false)]
+    [InlineData(340f, 0f, false)]      // more than a quarter still on the canvas
+    [InlineData(700f, 0f, true)]       // beyond the right edge
+    [InlineData(-2000f, -230f, true)]  // far beyond the left edge
+    [InlineData(0f, 900f, true)]       // above the top
+    [InlineData(500f, 800f, true)]     // beyond a corner
+    public void An_item_dropped_outside_the_canvas_comes_back_until_a_quarter_of_it_and_of_its_hit_box_show(float x, float y, bool movesBack)
+    {
+        using var scene = new EditingScene(_content);
+        var gc = scene.Gc;
+        var pet = scene.Place(PartCategory.Pet);
+        var target = new Vector2(x, y);
+        scene.DragOnto(pet, target);
+
+        static float OnCanvas((Vector2 Min, Vector2 Max) r) =>
+            Math.Max(0, Math.Min(r.Max.X, 360) - Math.Max(r.Min.X, -360)) * Math.Max(0, Math.Min(r.Max.Y, 640) - Math.Max(r.Min.Y, -640))
+            / ((r.Max.X - r.Min.X) * (r.Max.Y - r.Min.Y));
+        var (min, max) = pet.Get<BoxArea>()!.WorldBounds;
+        Assert.True(OnCanvas((min, max)) >= 0.2499f, $"{OnCanvas((min, max)):P0} of the hit box is on the canvas");
+        Assert.True(OnCanvas(pet.WorldBounds) >= 0.2499f, $"{OnCanvas(pet.WorldBounds):P0} of the picture is on the canvas");
+        if (movesBack) Assert.InRange(OnCanvas(pet.WorldBounds), 0.24f, 0.6f); // moved back no further than needed
+        else Assert.Equal(target.X, EditingScene.HitCentre(pet).X, 2);
+
+        // It can be picked up again where it shows.
+        var seen = (Vector2.Max(min, new Vector2(-360, -640)) + Vector2.Min(max, new Vector2(360, 640))) / 2;
+        scene.Press(seen);
+        Assert.True(gc.GO_TrashArea!.ActiveSelf);
+        scene.Release(seen);
+        Assert.Single(gc.L_Pet);
+    }
+
+    [Theory]
+    // item rectangle (min x, min y, max x, max y) on a canvas of ±100 × ±100, the move that keeps it
+    [InlineData(-50f, -50f, 50f, 50f, 0f, 0f)]
+    [InlineData(70f, 0f, 170f, 50f, 0f, 0f)]       // 30 % of its width shows
+    [InlineData(90f, 0f, 190f, 50f, -15f, 0f)]     // 10 % shows: sideways until 25 %
+    [InlineData(300f, 0f, 400f, 50f, -225f, 0f)]   // nothing shows: sideways until 25 %
+    [InlineData(-60f, -300f, 40f, -200f, 0f, 125f)] // below: up until 25 %
+    [InlineData(90f, 90f, 190f, 190f, -40f, -40f)] // beyond a corner, 1 % shows: both until half of each
+    [InlineData(-500f, -10f, 500f, 10f, 0f, 0f)]   // wider than the canvas, a fifth of it on it: kept
+    public void The_move_back_is_the_shortest_that_shows_a_quarter(float x0, float y0, float x1, float y1, float dx, float dy)
+    {
+        var offset = CanvasKeep.Offset(new Vector2(x0, y0), new Vector2(x1, y1), new Vector2(-100), new Vector2(100));
+        Assert.Equal(dx, offset.X, 3);
+        Assert.Equal(dy, offset.Y, 3);
+    }
+
     [Fact]
     public void A_tap_on_a_bubble_opens_its_text_and_a_drag_does_not()
     {

@@ -113,19 +113,19 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
 
         gc.GO_ButtonFullScreenCancel.Get<Button>()!.Click();
         Assert.False(gc.GO_ButtonPicture.ActiveSelf);
-        Assert.True(gc.GO_BannerAds.ActiveSelf);
+        Assert.True(gc.GO_BannerAds!.ActiveSelf);
         scene.Host.StepSeconds(0.15);
         Assert.True(gc.bFullScreen);
-        Assert.False(gc.GO_MenuClothes.ActiveSelf);
+        Assert.False(gc.GO_MenuClothes!.ActiveSelf);
 
         scene.Host.StepSeconds(0.25);
         Assert.False(gc.bFullScreen);
         Assert.Equal(170, gc.GO_Characters.Y, 3);
         Assert.False(gc.GO_ButtonFullScreenCancel.ActiveSelf);
         Assert.True(gc.GO_MenuClothes.ActiveSelf);
-        Assert.True(gc.GO_ButtonSideToggle.ActiveSelf);
-        Assert.Equal(mode > 1, gc.GO_ButtonEditLeft.ActiveSelf);
-        Assert.Equal(mode > 1, gc.GO_ButtonEditRight.ActiveSelf);
+        Assert.True(gc.GO_ButtonSideToggle!.ActiveSelf);
+        Assert.Equal(mode > 1, gc.GO_ButtonEditLeft!.ActiveSelf);
+        Assert.Equal(mode > 1, gc.GO_ButtonEditRight!.ActiveSelf);
     }
 
     [Fact]
@@ -305,6 +305,79 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
         Color4.TryParseHtml("#FFEEDD", out var colour);
         Assert.Equal(tinted ? colour : Color4.White, img.Color);
         Assert.False(gc.bUndo);
+    }
+
+    [Theory]
+    // what lies under the tap outside the open panel
+    [InlineData("category icon")]
+    [InlineData("item button")]
+    [InlineData("background list")]
+    [InlineData("mirror button")]
+    [InlineData("menu button")]
+    [InlineData("undo button")]
+    public void A_tap_outside_the_open_menu_panel_only_closes_it(string under)
+    {
+        using var scene = new EditingScene(_content);
+        var gc = scene.Gc;
+        if (under == "background list") gc.OnClickCategory(PartCategory.Background);
+        if (under == "undo button") scene.Tap(PartCategory.Shirt, 1);
+        var target = under switch
+        {
+            "category icon" => gc.Img_Category[PartCategory.Shirt].Node,
+            "item button" => gc.GO_Category[0].Find(GameScene.ButtonPrefix + "3")!,
+            "background list" => gc.GO_Category[PartCategory.Background].Find(GameScene.ButtonPrefix + "1")!,
+            "mirror button" => gc.GO_ButtonMirror!,
+            "menu button" => gc.GO_ButtonMenu!,
+            _ => gc.GO_ButtonUndo!,
+        };
+        var at = BexaRuved.Engine.Hosting.HeadlessHost.Center(target);
+        Assert.False(gc.GO_SubMenu!.ContainsWorldPoint(at));
+        var before = (gc.iCurrentCategory, EditingScene.Sprite(gc.GO_Eyebrow[0]), EditingScene.Sprite(gc.GO_Shirt[0]), gc.GetBackgroundIndex(), gc.bUndo, gc.bMirrorToggle);
+        gc.OnClickMenu();
+        Assert.True(gc.bMenu);
+
+        scene.Host.Tap(at);
+        scene.Host.Step();
+
+        Assert.False(gc.bMenu);
+        Assert.False(gc.GO_MenuPanel!.ActiveSelf);
+        Assert.Equal(before, (gc.iCurrentCategory, EditingScene.Sprite(gc.GO_Eyebrow[0]), EditingScene.Sprite(gc.GO_Shirt[0]), gc.GetBackgroundIndex(), gc.bUndo, gc.bMirrorToggle));
+        Assert.False(gc.GO_TrashArea!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tap_on_the_open_panel_between_its_entries_keeps_it_open()
+    {
+        using var scene = new EditingScene(_content);
+        var gc = scene.Gc;
+        gc.OnClickMenu();
+        var sub = gc.GO_SubMenu!;
+        var (min, max) = sub.WorldBounds;
+        scene.Host.Tap(new System.Numerics.Vector2((min.X + max.X) / 2, max.Y - 4)); // the panel's top margin
+        scene.Host.Step();
+        Assert.True(gc.bMenu);
+        scene.Host.Tap(BexaRuved.Engine.Hosting.HeadlessHost.Center(sub.Find("Button_Exit")!));
+        Assert.False(gc.bMenu);
+        Assert.True(GameHost.Global.bShowInfoPopup);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.4f)]
+    [InlineData(0f)]
+    public void After_a_reset_the_category_bar_shows_the_selected_first_category(float scrolled)
+    {
+        using var scene = new EditingScene(_content);
+        var gc = scene.Gc;
+        gc.OnClickCategory(PartCategory.Font);
+        gc.SR_Category!.NormalizedPosition = scrolled;
+        gc.Init();
+        scene.Host.Step();
+
+        var (view, viewMax) = gc.SR_Category.Node.WorldBounds;
+        var (min, max) = gc.Img_Category[0].Node.WorldBounds;
+        Assert.True(min.X >= view.X - 0.01f && max.X <= viewMax.X + 0.01f, $"icon 0 at {min.X}..{max.X}, bar shows {view.X}..{viewMax.X}");
+        Assert.Equal("001", EditingScene.Sprite(gc.Img_Category[0].Node));
     }
 
     [Fact]

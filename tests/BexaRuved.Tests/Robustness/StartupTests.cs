@@ -96,6 +96,21 @@ public sealed class StartupTests : IDisposable
         using var s = SqlitePreferences.OpenFolder(_data);
         Assert.Equal(("3", "0.25", "unflushed"), (s.GetString("Language"), s.GetString("MusicVolume"), s.GetString("Title0")));
     }
+
+    [Fact]
+    public void A_termination_signal_ends_even_a_hung_process_after_storing_its_changes()
+    {
+        using (var probe = new Exe(null, "--store-probe", _data, "Title0=unflushed", "--stall"))
+        {
+            Assert.NotNull(probe.WaitLine("stalled"));
+            probe.Signal(Exe.SigTerm);
+            Assert.True(probe.WaitExit(20_000), "the hung probe did not end on the signal");
+            Assert.Equal(128 + Exe.SigTerm, probe.ExitCode);
+        }
+        using var s = SqlitePreferences.OpenFolder(_data);
+        Assert.Equal("unflushed", s.GetString("Title0"));
+        Assert.Contains("did not end within", File.ReadAllText(Path.Combine(_data, FileLog.FileName)));
+    }
 }
 
 /// <summary>The real game in a window, ended by each termination signal.</summary>

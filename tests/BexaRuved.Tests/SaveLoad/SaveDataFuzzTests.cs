@@ -15,8 +15,12 @@ public class SaveDataFuzzTests(ITestOutputHelper output)
 {
     private const int InputCount = 120_000;
 
-    /// <summary>Most a single read may allocate, whatever the input (the longest inputs are about 1.9 Mi characters).</summary>
-    private const long AllocationLimit = 4 * 1024 * 1024;
+    /// <summary>
+    /// Most a single read may allocate, whatever the input (the longest inputs are about 1.9 Mi characters). A read of
+    /// the longest inputs takes about 2.3 MB; when the shared buffer pool is empty on that thread (many reads side by
+    /// side) it allocates its buffers afresh, up to about 4.3 MB, so the bound leaves room for that.
+    /// </summary>
+    private const long AllocationLimit = 8 * 1024 * 1024;
 
     private static readonly byte[][] Seeds =
     [
@@ -49,7 +53,7 @@ public class SaveDataFuzzTests(ITestOutputHelper output)
         0x7FFFFFF0, 0x40000000, 1 << 20, 100_000_000];
 
     private static readonly string[] Kinds =
-        ["bits", "byte", "int", "array", "reference", "kind", "cut", "extend", "splice", "nesting", "reencode", "text"];
+        ["bits", "byte", "int", "array", "reference", "kind", "cut", "extend", "splice", "nesting", "flood", "reencode", "text"];
 
     [Fact]
     public void Damaged_records_never_throw_never_keep_a_record_and_allocate_a_bounded_amount()
@@ -154,6 +158,9 @@ public class SaveDataFuzzTests(ITestOutputHelper output)
             case "nesting":
                 b = Nesting(r);
                 break;
+            case "flood":
+                b = Flood(r, b);
+                break;
             case "reencode":
                 return SaveDataCodec.Encode(OddRecord(r));
             case "text":
@@ -214,6 +221,32 @@ public class SaveDataFuzzTests(ITestOutputHelper output)
         }
         w.Write((byte)(r.Next(2) == 0 ? 10 : 14));
         if (r.Next(2) == 0) w.Write(int.MaxValue);
+        w.Write((byte)11);
+        return m.ToArray();
+    }
+
+    /// <summary>
+    /// The record's message with one small record repeated many times before its end: strings, arrays, libraries,
+    /// references; up to about 1.4 MB, so that only caps on how many the reader keeps bound its memory.
+    /// </summary>
+    private static byte[] Flood(Random r, byte[] message)
+    {
+        var m = new MemoryStream();
+        var w = new BinaryWriter(m);
+        w.Write(message.AsSpan(0, message.Length - 1));
+        var count = r.Next(40) == 0 ? 200_000 : r.Next(1, 5000);
+        var style = r.Next(4);
+        for (var i = 0; i < count; i++)
+        {
+            var id = 5000 + i;
+            switch (style)
+            {
+                case 0: w.Write((byte)6); w.Write(id); w.Write((byte)1); w.Write((byte)'x'); break;
+                case 1: w.Write((byte)17); w.Write(id); w.Write(200); w.Write((byte)13); w.Write((byte)200); break;
+                case 2: w.Write((byte)15); w.Write(id); w.Write(0); w.Write((byte)8); break;
+                default: w.Write((byte)12); w.Write(id); w.Write((byte)0); break;
+            }
+        }
         w.Write((byte)11);
         return m.ToArray();
     }

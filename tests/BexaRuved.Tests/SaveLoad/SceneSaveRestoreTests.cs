@@ -369,6 +369,25 @@ public sealed class SceneSaveRestoreTests : IClassFixture<DressUpFixtureHolder>
         Assert.Equal((0, 0, 0, 0, 0), (gc.iGameMode, gc.S_Singleton!.iMode, gc.iBackgroundIndex, gc.iColorSkinIndex[0], gc.iColorHairFrontIndex[1]));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_readable_record_of_odd_values_restores_without_fault(int seed)
+    {
+        // Codes no catalogue has, positions at the ends of the range, layer flags outside 0 and 1, 200 items a kind.
+        var record = SaveDataSamples.Full(seed);
+        using var scene = new DressUpScene(_content.Root, 0);
+        var gc = scene.Gc;
+        Assert.True(SceneRestorer.TryRestore(gc, SaveDataCodec.Encode(record), 2996, out _));
+        scene.Host.Step();
+
+        foreach (var kind in FreeItemKinds.All)
+            Assert.Equal((200, 200, 200), (kind.Items(gc).Count, kind.Mirrors(gc).Count, kind.Container(gc)!.Children.Count));
+        Assert.Equal(int.MinValue, gc.L_Pet[0].X);
+        Assert.Equal("A0000A", ItemPicture.StoredCode(gc.GO_Eyebrow[0]));
+        Assert.Equal(record.sSpeechBubbleText![3], gc.L_SpeechBubble[3].GetInChildren<TextField>()!.Text);
+    }
+
     private static SaveData Saved(GameController gc)
     {
         var record = SaveDataSamples.Fresh();

@@ -1,0 +1,80 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BexaRuved.Desktop.Storage;
+using BexaRuved.Engine;
+using BexaRuved.Engine.Hosting;
+using BexaRuved.Game.DressUp;
+using BexaRuved.Game.SaveLoad;
+
+namespace BexaRuved.Bench;
+
+/// <summary>
+/// The save screen with every one of its 2,997 slots holding a busy scene (two characters, 200 free items of each
+/// kind): its first opening, which reads every slot's text from a freshly opened store and draws the first page,
+/// against reading the store file's bytes from disk; and one page turn with three full previews.
+/// </summary>
+[MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
+public class SaveLoadScreenBenchmarks
+{
+    private string _dir = "";
+    private string _storeFile = "";
+    private string _record = "";
+    private HeadlessHost _host = null!;
+    private SaveLoadController _screen = null!;
+    private bool _forward;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var (host, gc) = EditingScene.Start(200);
+        var data = new SaveData();
+        SceneRecorder.Record(gc, data);
+        _record = SaveDataCodec.Encode(data);
+
+        _dir = Path.Combine(Path.GetTempPath(), "bexa-bench-saves-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dir);
+        using (var store = SqlitePreferences.OpenFolder(_dir))
+        {
+            for (var i = 0; i < SaveSlots.Count; i++) store.SetString(SaveSlots.DataKey(i), _record);
+            store.Flush();
+        }
+        _storeFile = Directory.GetFiles(_dir).OrderByDescending(f => new FileInfo(f).Length).First();
+
+        // The page-turn case runs on a live scene whose store holds the same slots.
+        for (var i = 0; i < SaveSlots.Count; i++) host.Runtime.Preferences.SetString(SaveSlots.DataKey(i), _record);
+        gc.OnClickSaveLoad();
+        host.Step();
+        _host = host;
+        _screen = gc.SL_Controller!;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(_dir, true);
+
+    [Benchmark(Baseline = true), BenchmarkCategory("FirstOpening")]
+    public long RawStoreFileRead() => File.ReadAllBytes(_storeFile).LongLength;
+
+    /// <summary>What the first opening does with the store: open it, read every slot's text, decode the three shown.</summary>
+    [Benchmark, BenchmarkCategory("FirstOpening")]
+    public int FirstOpening()
+    {
+        using var store = SqlitePreferences.OpenFolder(_dir);
+        var texts = new SaveSlots(store).ReadAllTexts();
+        var shown = 0;
+        for (var p = 0; p < SaveLoadPages.SlotsPerPage; p++)
+            if (SaveDataCodec.TryDecode(texts[p], out _)) shown++;
+        return shown + texts.Length;
+    }
+
+    /// <summary>One page turn: three slot labels, titles and full previews drawn.</summary>
+    [Benchmark, BenchmarkCategory("PageTurn")]
+    public int PageTurn()
+    {
+        _forward = !_forward;
+        if (_forward) _screen.OnClickNext();
+        else _screen.OnClickBefore();
+        return _screen.iCurrentPage;
+    }
+}
