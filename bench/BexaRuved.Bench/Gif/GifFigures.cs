@@ -23,11 +23,11 @@ public static class GifFigures
 
     /// <summary>
     /// The frames' source: BEXA_GIF_FRAMES=composed for <see cref="ComposedScene"/>, otherwise the game's own
-    /// recording (<see cref="RecordedScene"/>).
+    /// scene on the headless host (<see cref="GameSceneFrames"/>).
     /// </summary>
     public static IMovieFrames Source() => Environment.GetEnvironmentVariable("BEXA_GIF_FRAMES") == "composed"
         ? new ComposedScene(DressUpContent.Root)
-        : new RecordedScene(DressUpContent.Root);
+        : new GameSceneFrames(DressUpContent.Root);
 
     public static Movie Frames => Shared.Value;
 
