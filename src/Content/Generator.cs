@@ -81,6 +81,7 @@ public static class Generator
         if (Want("UI")) tasks.Add(() => Ui.Write(output));
         if (Want("UI")) tasks.Add(() => Titles.Write(output));
         if (Want("Tutorial")) tasks.Add(() => Tutorial.Write(output, byCat));
+        if (Want("Tutorial")) tasks.Add(() => MenuArt.Write(output, byCat));
         if (Want("Texts")) tasks.Add(() => CopyTexts(output, o.SourceRoot));
         if (o.Audio && Want("Audio")) tasks.Add(() => RunAudio(output, o.Jobs));
         Parallel.Invoke(parallel, tasks.ToArray());
