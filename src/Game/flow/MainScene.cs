@@ -57,17 +57,13 @@ public static class MainScene
 
         var privacy = root.AddChild("GO_ButtonPrivacy");
         privacy.Anchor = new Vector2(0.5f, 0);
-        privacy.Size = new Vector2(420, 56);
+        privacy.Size = new Vector2(360, 56);
         privacy.Y = 70;
-        privacy.Add(new Image { Color = Color4.Clear });
+        privacy.Add(new Image { Sprite = PlainSprites.RoundedPanel(28), DrawMode = ImageDrawMode.Sliced, Color = new Color4(1f, 1f, 1f, 0.45f) });
         privacy.Add(new Button()).SetHandler(menu.OnClickPrivacy);
         var privacyText = privacy.AddChild("Txt_Privacy");
         privacyText.FillParent = true;
         menu.Txt_Privacy = privacyText.Add(new TextLabel { FontSize = 26, MinFontSize = 16, Color = Palette.Rose, Wrap = false });
-        var underline = privacy.AddChild("Img_Underline");
-        underline.Size = new Vector2(180, 3);
-        underline.Y = -18;
-        underline.Add(new Image { Color = Palette.Rose.WithAlpha(0.5f), RaycastTarget = false });
 
         var windows = root.AddChild("GO_Windows");
         windows.FillParent = true;
@@ -219,7 +215,7 @@ public sealed class MenuCaptions : Behaviour
     public List<(TextLabel Label, string Key)> Labels { get; } = new();
 
     /// <inheritdoc />
-    protected override void Awake()
+    protected override void Start()
     {
         var texts = Texts.Of(Runtime);
         var language = Singleton.instance?.iLanguage ?? 0;
