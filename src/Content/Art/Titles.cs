@@ -19,7 +19,7 @@ public static class Titles
 
     /// <summary>A variant: its letter, its two name lines (null for the Latin sticker letters), the font families to
     /// try, best first, and the ribbon line (null for none).</summary>
-    public sealed record Variant(char Letter, string? Line1, string? Line2, string[] Families, string? Ribbon);
+    public sealed record Variant(char Letter, string? Line1, string? Line2, string[] Families, string? Ribbon, float LineHeight = 96);
 
     public static readonly Variant[] Variants =
     {
@@ -29,7 +29,8 @@ public static class Titles
         new('C', "蓓克莎", "露薇德", new[] { "Noto Sans CJK SC", "Noto Sans CJK TC" }, null),
         new('P', null, null, new[] { "Noto Sans", "DejaVu Sans" }, "Jogo de vestir"),
         new('R', "Бекса", "Рувед", new[] { "Noto Sans", "DejaVu Sans" }, null),
-        new('T', "เบ็กซ่า", "รูเวด", new[] { "Noto Sans Thai", "Noto Looped Thai" }, null),
+        // Thai letters carry marks above and below, so the line's box is taller than its letters.
+        new('T', "เบ็กซ่า", "รูเวด", new[] { "Noto Sans Thai", "Noto Looped Thai" }, null, 124),
         new('V', null, null, new[] { "Noto Sans", "DejaVu Sans" }, "Thời trang"),
     };
 
@@ -57,12 +58,12 @@ public static class Titles
         float lift = v.Ribbon != null && face != null ? 26 : 0;
         c.Save();
         c.Translate(0, 54 + lift * 0.6f);
-        if (script) Line(c, face!, v.Line1!, PinkTop, PinkBottom);
+        if (script) Line(c, face!, v.Line1!, v.LineHeight, PinkTop, PinkBottom);
         else Lettering.Sticker(c, "BEXA", 0.78f, PinkTop, PinkBottom);
         c.Restore();
         c.Save();
         c.Translate(0, -44 + lift * 0.6f);
-        if (script) Line(c, face!, v.Line2!, LilacTop, LilacBottom);
+        if (script) Line(c, face!, v.Line2!, v.LineHeight, LilacTop, LilacBottom);
         else Lettering.Sticker(c, "RUVED", 0.78f, LilacTop, LilacBottom);
         c.Restore();
         using (var h = P.Heart(250, 96 + lift * 0.6f, 22)) Ink.Shape(c, h, Col.Hex("#FF5C8A"), 2.4f, 6);
@@ -70,12 +71,12 @@ public static class Titles
         if (v.Ribbon != null && face != null) RibbonLine(c, face, v.Ribbon, -112);
     });
 
-    /// <summary>One line of the name as sticker letters about 96 units tall, at most 500 wide.</summary>
-    private static void Line(SKCanvas c, SKTypeface face, string text, SKColor top, SKColor bottom)
+    /// <summary>One line of the name as sticker letters <paramref name="height"/> units tall, at most 500 wide.</summary>
+    private static void Line(SKCanvas c, SKTypeface face, string text, float height, SKColor top, SKColor bottom)
     {
         using var path = TextPath(face, text, 120);
         var b = path.Bounds;
-        var scale = Math.Min(96f / Math.Max(1, b.Height), 500f / Math.Max(1, b.Width));
+        var scale = Math.Min(height / Math.Max(1, b.Height), 500f / Math.Max(1, b.Width));
         // The rim is drawn in the path's units, so it keeps its width whatever the scale.
         Lettering.StickerPath(c, path, scale, top, bottom, rimWidth: 22 / scale);
     }
