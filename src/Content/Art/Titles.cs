@@ -19,7 +19,7 @@ public static class Titles
 
     /// <summary>A variant: its letter, its two name lines (null for the Latin sticker letters), the font families to
     /// try, best first, and the ribbon line (null for none).</summary>
-    public sealed record Variant(char Letter, string? Line1, string? Line2, string[] Families, string? Ribbon, float LineHeight = 96);
+    public sealed record Variant(char Letter, string? Line1, string? Line2, string[] Families, string? Ribbon, float LineHeight = 96, float LineGap = 98);
 
     public static readonly Variant[] Variants =
     {
@@ -30,7 +30,7 @@ public static class Titles
         new('P', null, null, new[] { "Noto Sans", "DejaVu Sans" }, "Jogo de vestir"),
         new('R', "Бекса", "Рувед", new[] { "Noto Sans", "DejaVu Sans" }, null),
         // Thai letters carry marks above and below, so the line's box is taller than its letters.
-        new('T', "เบ็กซ่า", "รูเวด", new[] { "Noto Sans Thai", "Noto Looped Thai" }, null, 124),
+        new('T', "เบ็กซ่า", "รูเวด", new[] { "Noto Sans Thai", "Noto Looped Thai" }, null, 112, 128),
         new('V', null, null, new[] { "Noto Sans", "DejaVu Sans" }, "Thời trang"),
     };
 
@@ -57,12 +57,12 @@ public static class Titles
             Console.Error.WriteLine($"warning: no font for title variant {v.Letter}; drawing the Latin logo instead.");
         float lift = v.Ribbon != null && face != null ? 26 : 0;
         c.Save();
-        c.Translate(0, 54 + lift * 0.6f);
+        c.Translate(0, 5 + v.LineGap / 2 + lift * 0.6f);
         if (script) Line(c, face!, v.Line1!, v.LineHeight, PinkTop, PinkBottom);
         else Lettering.Sticker(c, "BEXA", 0.78f, PinkTop, PinkBottom);
         c.Restore();
         c.Save();
-        c.Translate(0, -44 + lift * 0.6f);
+        c.Translate(0, 5 - v.LineGap / 2 + lift * 0.6f);
         if (script) Line(c, face!, v.Line2!, v.LineHeight, LilacTop, LilacBottom);
         else Lettering.Sticker(c, "RUVED", 0.78f, LilacTop, LilacBottom);
         c.Restore();
