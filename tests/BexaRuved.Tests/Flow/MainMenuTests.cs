@@ -263,5 +263,21 @@ public sealed class MainMenuTests : IDisposable
         Assert.True(menu.Host.Platform.QuitRequested);
     }
 
+    [Theory]
+    [InlineData("ja", 'J')]
+    [InlineData("th", 'T')]
+    [InlineData("fr", 'E')]
+    public void With_the_generated_content_the_title_and_the_pair_show_their_pictures(string language, char variant)
+    {
+        var host = GameHost.Start(Scenes.Main, locale: new SystemLocale(language), frames: 2);
+        var menu = host.Runtime.Root.SelfAndDescendants().Select(n => n.Get<MenuController>()).First(c => c != null)!;
+        var title = Assert.Single(menu.Titles, t => t!.ActiveSelf)!;
+        Assert.Equal("GO_Title" + variant, title.Name);
+        Assert.NotNull(title.Get<Image>()!.Sprite);
+        Assert.False(title.Find("Txt_Title")!.ActiveSelf);
+        Assert.True(host.Find("Img_Dolls")!.Get<Image>()!.Enabled);
+        Assert.All(new[] { menu.GO_ButtonReview!, menu.GO_ButtonExit! }, b => Assert.True(b.Find("Img_Icon")!.Get<Image>()!.Enabled));
+    }
+
     public void Dispose() => Singleton.instance = null;
 }
