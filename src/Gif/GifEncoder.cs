@@ -2,8 +2,9 @@ namespace BexaRuved.Gif;
 
 /// <summary>
 /// Encodes RGBA frames as an animated GIF89a. Every frame gets its own palette, learned from the pixels it draws;
-/// frames after the first carry only the rectangle that changed, with unchanged pixels left transparent. Frames
-/// are planned, quantized and compressed in parallel on the thread pool.
+/// frames after the first carry only the rectangle that changed, with unchanged pixels left transparent, and
+/// redraw still pixels the first frame could only approximate (<see cref="Refinement"/>). Frames are planned,
+/// quantized and compressed in parallel on the thread pool.
 /// </summary>
 public static class GifEncoder
 {

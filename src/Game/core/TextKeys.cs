@@ -315,6 +315,9 @@ public static class TextKeys
     /// <summary>Save/load screen: placeholder of a slot whose record cannot be read.</summary>
     public const string SaveLoadDamaged = "SaveLoad.Damaged";
 
+    /// <summary>Info dialog: a scene was saved but the store could not keep it (a full disk).</summary>
+    public const string InfoSaveFailed = "Info.SaveFailed";
+
     /// <summary>GIF recording indicator: asks the player to wait while the GIF is made.</summary>
     public const string MovieRecording = "Movie.Recording";
 

@@ -133,6 +133,9 @@ public sealed class InfoController : DialogController
     /// <summary>An empty slot cannot be loaded.</summary>
     public void LoadEmpty() => Show(Sound.None, freeze: true, TextKeys.InfoLoadEmpty, GO_ButtonOkay);
 
+    /// <summary>A scene was saved into a slot but the store could not keep it on disk.</summary>
+    public void SaveFailed() => Show(Sound.Warning, freeze: true, TextKeys.InfoSaveFailed, GO_ButtonOkay);
+
     /// <summary>A picture has been saved; names the album or folder it went to, and on the desktop the full
     /// <paramref name="folderPath"/> as a further line, so the player can find the file.</summary>
     public void CompletePicture(string? folderPath = null)

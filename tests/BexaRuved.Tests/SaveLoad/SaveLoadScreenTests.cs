@@ -141,6 +141,27 @@ public sealed class SaveLoadScreenTests : IClassFixture<EditingContent>, IDispos
     }
 
     [Fact]
+    public void Tab_walks_the_page_field_and_the_titles_and_Enter_in_the_page_field_jumps_there()
+    {
+        Open();
+        void Key(Key key, KeyModifiers mods = KeyModifiers.None) { _scene.Host.PressKey(key, mods); _scene.Host.Step(); }
+
+        Key(BexaRuved.Engine.Key.Tab);
+        Assert.True(Screen.IF_Page!.IsFocused);
+        Key(BexaRuved.Engine.Key.Tab);
+        Assert.True(Screen.IF_Title[0].IsFocused);
+        Key(BexaRuved.Engine.Key.Tab, KeyModifiers.Shift);
+        Assert.True(Screen.IF_Page.IsFocused);
+
+        Key(BexaRuved.Engine.Key.Backspace);
+        _scene.Host.Type("4x2");
+        _scene.Host.Step();
+        Key(BexaRuved.Engine.Key.Enter);
+        Assert.False(Screen.IF_Page.IsFocused);
+        Assert.Equal(new[] { "124", "125", "126" }, Labels);
+    }
+
+    [Fact]
     public void Saving_into_a_free_slot_stores_at_once_and_into_a_filled_one_asks_first()
     {
         Open();
@@ -161,6 +182,21 @@ public sealed class SaveLoadScreenTests : IClassFixture<EditingContent>, IDispos
         Screen.OnClickSave(0);
         Answer(_scene.Info.GO_ButtonOverwrite);
         Assert.NotEqual(first, Prefs.GetString("SaveData0", "empty"));
+    }
+
+    [Fact]
+    public void A_save_the_store_could_not_keep_is_reported_to_the_player()
+    {
+        var prefs = (MemoryPreferences)Prefs;
+        prefs.Accepts = (key, _) => key != "SaveData0";
+        Open();
+        Screen.OnClickSave(0);
+        Assert.True(Singleton.instance!.bShowInfoPopup);
+        Assert.Equal(Screen.Text(TextKeys.InfoSaveFailed), _scene.Info.Txt_Info!.Text);
+
+        Answer(_scene.Info.GO_ButtonOkay);
+        Screen.OnClickSave(1);
+        Assert.False(Singleton.instance.bShowInfoPopup);
     }
 
     [Fact]
