@@ -17,7 +17,7 @@ public sealed class XServer : IDisposable
         {
             for (var n = 120; n < 220 && _xvfb == null; n++)
             {
-                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+                if (!ClaimDisplay(n)) continue;
                 var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
                 foreach (var a in new[] { $":{n}", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
                 var p = Process.Start(psi)!;
@@ -54,6 +54,36 @@ public sealed class XServer : IDisposable
     {
         if (_xvfb is { HasExited: false }) { _xvfb.Kill(); _xvfb.WaitForExit(); }
         _xvfb?.Dispose();
+        // A killed server leaves its lock and socket behind; without this, every run would use up one display number.
+        if (OwnScreen && Display != null) RemoveDisplayFiles(int.Parse(Display.AsSpan(1)));
+    }
+
+    /// <summary>
+    /// True when display <paramref name="n"/> is free: no lock file, or one whose server is gone (its stale lock and
+    /// socket are removed, as the server itself would).
+    /// </summary>
+    private static bool ClaimDisplay(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return !File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && pid > 0 && Directory.Exists($"/proc/{pid}")) return false;
+            RemoveDisplayFiles(n);
+            return !File.Exists(lockFile);
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
+    private static void RemoveDisplayFiles(int n)
+    {
+        foreach (var f in new[] { $"/tmp/.X{n}-lock", $"/tmp/.X11-unix/X{n}" })
+        {
+            try { File.Delete(f); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
     }
 }
 
