@@ -58,7 +58,7 @@ public static class SaveDataCodec
         var nextId = WriteMemberValues(writer, data);
         WriteArrays(writer, data, new StringIds(nextId));
         writer.WriteMessageEnd();
-        return ToBase64(writer.WholeBuffer);
+        return ToBase64(writer.WholeBuffer());
     }
 
     /// <summary>Standard Base64 of the bytes: encoded as ASCII bytes, then widened into the string.</summary>
@@ -92,7 +92,7 @@ public static class SaveDataCodec
         writer.WriteLibrary(LibraryId, BuildSettings.SaveDataLibraryName);
         var classStart = writer.Length;
         WriteClassInfo(writer);
-        return (writer.WholeBuffer[..writer.Length].ToArray(), writer.Capacity, classStart);
+        return (writer.WholeBuffer()[..writer.Length].ToArray(), writer.Capacity, classStart);
     }
 
     /// <summary>The class record's head: id, name, member names, member types, library.</summary>

@@ -44,6 +44,31 @@ public sealed class XServer : IDisposable
     /// <summary>True when the display is our own Xvfb of <see cref="ScreenWidth"/> × <see cref="ScreenHeight"/>.</summary>
     public bool OwnScreen { get; }
 
+    /// <summary>
+    /// True when display <paramref name="n"/> is free. The lock file and socket of a server that is no longer
+    /// running (killed with its test run) are removed, so stale files never use up the display numbers.
+    /// </summary>
+    private static bool ClaimDisplay(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        var socket = $"/tmp/.X11-unix/X{n}";
+        if (File.Exists(lockFile))
+        {
+            var text = "";
+            try { text = File.ReadAllText(lockFile).Trim(); } catch (IOException) { return false; } catch (UnauthorizedAccessException) { return false; }
+            if (!int.TryParse(text, out var pid) || IsRunning(pid)) return false;
+            try { File.Delete(lockFile); File.Delete(socket); } catch (IOException) { return false; } catch (UnauthorizedAccessException) { return false; }
+        }
+        return !File.Exists(socket);
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try { using var p = Process.GetProcessById(pid); return !p.HasExited; }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
+    }
+
     public static string? FindXvfb() =>
         OperatingSystem.IsWindows() ? null
             : (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':').Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
