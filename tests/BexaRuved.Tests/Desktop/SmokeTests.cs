@@ -83,24 +83,6 @@ public sealed class XServer : IDisposable
         if (OwnScreen && Display != null) RemoveDisplayFiles(int.Parse(Display.AsSpan(1)));
     }
 
-    /// <summary>
-    /// True when display <paramref name="n"/> is free: no lock file, or one whose server is gone (its stale lock and
-    /// socket are removed, as the server itself would).
-    /// </summary>
-    private static bool ClaimDisplay(int n)
-    {
-        var lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile)) return !File.Exists($"/tmp/.X11-unix/X{n}");
-        try
-        {
-            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && pid > 0 && Directory.Exists($"/proc/{pid}")) return false;
-            RemoveDisplayFiles(n);
-            return !File.Exists(lockFile);
-        }
-        catch (IOException) { return false; }
-        catch (UnauthorizedAccessException) { return false; }
-    }
-
     private static void RemoveDisplayFiles(int n)
     {
         foreach (var f in new[] { $"/tmp/.X{n}-lock", $"/tmp/.X11-unix/X{n}" })
