@@ -100,7 +100,8 @@ public sealed partial class GameController
     {
         iItemLayout = GO_Icon.SiblingIndex;
         GO_Icon.SetAsLastSibling();
-        foreach (var n in new[] { GO_MenuCategory, GO_ButtonGameMode, GO_ButtonMenu, GO_ButtonToggle, GO_ButtonEditLeft, GO_ButtonEditRight })
+        // The guide-lines button goes too: it would stand over the held item.
+        foreach (var n in new[] { GO_MenuCategory, GO_ButtonGameMode, GO_ButtonMenu, GO_ButtonToggle, GO_ButtonEditLeft, GO_ButtonEditRight, GO_ButtonLine })
             n?.SetActive(false);
         GO_TrashArea?.SetActive(true);
     }
@@ -124,7 +125,7 @@ public sealed partial class GameController
 
         if (!bFullScreen)
         {
-            foreach (var n in new[] { GO_MenuCategory, GO_ButtonGameMode, GO_ButtonMenu, GO_ButtonToggle })
+            foreach (var n in new[] { GO_MenuCategory, GO_ButtonGameMode, GO_ButtonMenu, GO_ButtonToggle, GO_ButtonLine })
                 n?.SetActive(true);
             var two = iGameMode >= 2;
             GO_ButtonEditLeft?.SetActive(two);
