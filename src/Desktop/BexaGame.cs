@@ -171,6 +171,15 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
     }
 
+    /// <inheritdoc />
+    protected override void EndDraw()
+    {
+        // Showing the frame can take a while on a slow device: keys are read on both sides of it (PaceFrame).
+        Sdl.PumpEvents();
+        base.EndDraw();
+        Sdl.PumpEvents();
+    }
+
     /// <summary>The back buffer as RGBA, rows from the top.</summary>
     private FrameImage ReadFrame()
     {
