@@ -171,6 +171,15 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
     }
 
+    /// <inheritdoc />
+    protected override void EndDraw()
+    {
+        // Showing the frame can take a while on a slow device: keys are read on both sides of it (PaceFrame).
+        Sdl.PumpEvents();
+        base.EndDraw();
+        Sdl.PumpEvents();
+    }
+
     /// <summary>The back buffer as RGBA, rows from the top.</summary>
     private FrameImage ReadFrame()
     {
@@ -258,14 +267,8 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
             if (down && !wasDown && inside) input.QueuePointerDown(pos);
             else if (!down && wasDown) input.QueuePointerUp(pos);
         }
-        var wheel = (m.ScrollWheelValue - _mouse.ScrollWheelValue) / 120f;
-        var wheelX = (m.HorizontalScrollWheelValue - _mouse.HorizontalScrollWheelValue) / 120f;
-        if (wheel != 0 && ShiftHeld())
-        {
-            // Shift turns the wheel sideways, as in desktop applications: wheel down scrolls right.
-            wheelX += -wheel;
-            wheel = 0;
-        }
+        var (wheel, wheelX) = WheelSteps.From(m.ScrollWheelValue - _mouse.ScrollWheelValue,
+            m.HorizontalScrollWheelValue - _mouse.HorizontalScrollWheelValue, ShiftHeld());
         if ((wheel != 0 || wheelX != 0) && inside) input.QueueWheel(pos, wheel, wheelX);
         _mouse = m;
     }

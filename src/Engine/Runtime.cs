@@ -363,12 +363,18 @@ public sealed class Runtime
         it.Kind = DrawKind.Quad;
         it.Texture = tex;
         it.SrcLeft = sl; it.SrcTop = st; it.SrcRight = sr; it.SrcBottom = sb;
+        SetCorners(ref it, min, max, world);
+        it.Color = color;
+        it.Clip = clip;
+    }
+
+    /// <summary>The four corners of the local rectangle from <paramref name="min"/> to <paramref name="max"/>, in world units.</summary>
+    private static void SetCorners(ref DrawItem it, Vector2 min, Vector2 max, Matrix3x2 world)
+    {
         it.BottomLeft = Vector2.Transform(min, world);
         it.BottomRight = Vector2.Transform(new Vector2(max.X, min.Y), world);
         it.TopRight = Vector2.Transform(max, world);
         it.TopLeft = Vector2.Transform(new Vector2(min.X, max.Y), world);
-        it.Color = color;
-        it.Clip = clip;
     }
 
     private void EmitText(DrawList list, Node n, TextLabel t, Matrix3x2 world, float alpha, ClipRect? clip)
@@ -382,10 +388,7 @@ public sealed class Runtime
         it.Text = t;
         it.FontSize = t.EffectiveFontSize(TextMeasurer);
         it.BoxSize = max - min;
-        it.BottomLeft = Vector2.Transform(min, world);
-        it.BottomRight = Vector2.Transform(new Vector2(max.X, min.Y), world);
-        it.TopRight = Vector2.Transform(max, world);
-        it.TopLeft = Vector2.Transform(new Vector2(min.X, max.Y), world);
+        SetCorners(ref it, min, max, world);
         it.Color = color;
         it.Clip = clip;
     }

@@ -56,6 +56,8 @@ public static class GameSetup
     {
         Singleton.ResetInstance();
         runtime.SetService(Texts.Load(runtime.Resources));
+        // A host without a window of its own reads its canvas back with SkiaSharp.
+        if (runtime.GetService<Platform.ICanvasCapture>() == null) runtime.SetService<Platform.ICanvasCapture>(new Platform.SkiaCanvasRenderer());
         var demo = EditingDemo.Requested();
         foreach (var (name, build) in Builders)
         {

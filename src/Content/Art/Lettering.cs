@@ -100,12 +100,17 @@ public static class Lettering
     public static void Sticker(SKCanvas c, string text, float scale, SKColor top, SKColor bottom, SKColor? rim = null, float[]? lift = null)
     {
         var (fill, _) = Word(text, Stroke, lift);
-        using (fill)
+        using (fill) StickerPath(c, fill, scale, top, bottom, rim);
+    }
+
+    /// <summary>Draws letters given as one fill path (y up, centred) as a sticker: rim, shadow, shaded gradient, outline.</summary>
+    public static void StickerPath(SKCanvas c, SKPath fill, float scale, SKColor top, SKColor bottom, SKColor? rim = null, float rimWidth = 22)
+    {
         {
             c.Save();
             c.Scale(scale);
             var rimCol = rim ?? SKColors.White;
-            using (var rimPath = P.StrokeOf(fill, 22))
+            using (var rimPath = P.StrokeOf(fill, rimWidth))
             using (var both = P.Union(rimPath, fill))
             {
                 using var shadow = Ink.FillPaint(Col.Hex("#6A4A70").WithA(0.25f));

@@ -224,15 +224,12 @@ public static class Ui
     private static SKBitmap WornFrame() => Pic.Plain(140, 140, c =>
     {
         var rect = new SKRect(5, 5, 135, 133);
-        using var path = new SKPath();
-        path.AddRoundRect(rect, 20, 20);
+        using var path = P.RoundRect(rect, 20, 20);
         Ink.Stroke(c, path, PinkDeep, 6);
-        using var badge = new SKPath();
-        badge.AddCircle(114, 26, 18);
+        using var badge = P.Build(b => b.AddCircle(114, 26, 18));
         Ink.Fill(c, badge, PinkDeep);
         Ink.Stroke(c, badge, SKColors.White, 3);
-        using var tick = new SKPath();
-        tick.MoveTo(105, 26); tick.LineTo(111.5f, 33); tick.LineTo(123, 19);
+        using var tick = P.Build(b => { b.MoveTo(105, 26); b.LineTo(111.5f, 33); b.LineTo(123, 19); });
         using var tp = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 4.5f, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round, Color = SKColors.White };
         c.DrawPath(tick, tp);
     });

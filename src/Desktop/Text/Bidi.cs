@@ -23,45 +23,20 @@ internal static unsafe class Bidi
 
     static Bidi()
     {
-        if (Environment.GetEnvironmentVariable("DOTNET_SYSTEM_GLOBALIZATION_INVARIANT") is "1" or "true") return;
-        foreach (var (lib, suffix) in Candidates())
+        if (IcuLibrary.Find("ubidi_open", "ubidi_setPara", "ubidi_getLevels", "ubidi_close") is { } f)
         {
-            if (!NativeLibrary.TryLoad(lib, out var h)) continue;
-            if (NativeLibrary.TryGetExport(h, "ubidi_open" + suffix, out var open)
-                && NativeLibrary.TryGetExport(h, "ubidi_setPara" + suffix, out var setPara)
-                && NativeLibrary.TryGetExport(h, "ubidi_getLevels" + suffix, out var getLevels)
-                && NativeLibrary.TryGetExport(h, "ubidi_close" + suffix, out var close))
-            {
-                Open = (delegate* unmanaged[Cdecl]<IntPtr>)open;
-                SetPara = (delegate* unmanaged[Cdecl]<IntPtr, char*, int, byte, byte*, int*, void>)setPara;
-                GetLevels = (delegate* unmanaged[Cdecl]<IntPtr, int*, byte*>)getLevels;
-                Close = (delegate* unmanaged[Cdecl]<IntPtr, void>)close;
-                Available = true;
-                return;
-            }
+            Open = (delegate* unmanaged[Cdecl]<IntPtr>)f[0];
+            SetPara = (delegate* unmanaged[Cdecl]<IntPtr, char*, int, byte, byte*, int*, void>)f[1];
+            GetLevels = (delegate* unmanaged[Cdecl]<IntPtr, int*, byte*>)f[2];
+            Close = (delegate* unmanaged[Cdecl]<IntPtr, void>)f[3];
+            Available = true;
+            return;
         }
         Log.Info("ICU is not available: right-to-left text is ordered by a simple stand-in of the bidirectional algorithm.");
     }
 
     /// <summary>True when ICU's bidirectional algorithm was found.</summary>
     public static bool Available { get; }
-
-    private static IEnumerable<(string Lib, string Suffix)> Candidates()
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            yield return ("icu.dll", "");
-            yield return ("icuuc.dll", "");
-            yield break;
-        }
-        if (OperatingSystem.IsMacOS())
-        {
-            yield return ("libicucore.dylib", "");
-            yield break;
-        }
-        for (var v = 90; v >= 50; v--) yield return ($"libicuuc.so.{v}", $"_{v}");
-        yield return ("libicuuc.so", "");
-    }
 
     /// <summary>True when the paragraph <paramref name="text"/>[start, end) has a character of a right-to-left script (nothing to reorder otherwise).</summary>
     public static bool HasRightToLeft(string text, int start, int end)

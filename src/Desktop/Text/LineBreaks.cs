@@ -22,45 +22,20 @@ internal static unsafe class LineBreaks
 
     static LineBreaks()
     {
-        if (Environment.GetEnvironmentVariable("DOTNET_SYSTEM_GLOBALIZATION_INVARIANT") is "1" or "true") return;
-        foreach (var (lib, suffix) in Candidates())
+        if (IcuLibrary.Find("ubrk_open", "ubrk_first", "ubrk_next", "ubrk_close") is { } f)
         {
-            if (!NativeLibrary.TryLoad(lib, out var h)) continue;
-            if (NativeLibrary.TryGetExport(h, "ubrk_open" + suffix, out var open)
-                && NativeLibrary.TryGetExport(h, "ubrk_first" + suffix, out var first)
-                && NativeLibrary.TryGetExport(h, "ubrk_next" + suffix, out var next)
-                && NativeLibrary.TryGetExport(h, "ubrk_close" + suffix, out var close))
-            {
-                Open = (delegate* unmanaged[Cdecl]<int, byte*, char*, int, int*, IntPtr>)open;
-                First = (delegate* unmanaged[Cdecl]<IntPtr, int>)first;
-                Next = (delegate* unmanaged[Cdecl]<IntPtr, int>)next;
-                Close = (delegate* unmanaged[Cdecl]<IntPtr, void>)close;
-                Available = true;
-                return;
-            }
+            Open = (delegate* unmanaged[Cdecl]<int, byte*, char*, int, int*, IntPtr>)f[0];
+            First = (delegate* unmanaged[Cdecl]<IntPtr, int>)f[1];
+            Next = (delegate* unmanaged[Cdecl]<IntPtr, int>)f[2];
+            Close = (delegate* unmanaged[Cdecl]<IntPtr, void>)f[3];
+            Available = true;
+            return;
         }
         Log.Info("ICU is not available: lines of Thai text break between letters.");
     }
 
     /// <summary>True when ICU was found.</summary>
     public static bool Available { get; }
-
-    private static IEnumerable<(string Lib, string Suffix)> Candidates()
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            yield return ("icu.dll", "");
-            yield return ("icuuc.dll", "");
-            yield break;
-        }
-        if (OperatingSystem.IsMacOS())
-        {
-            yield return ("libicucore.dylib", "");
-            yield break;
-        }
-        for (var v = 90; v >= 50; v--) yield return ($"libicuuc.so.{v}", $"_{v}");
-        yield return ("libicuuc.so", "");
-    }
 
     /// <summary>
     /// For each UTF-16 position of <paramref name="text"/>, whether a line may break before it, by the rules of

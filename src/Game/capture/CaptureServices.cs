@@ -65,12 +65,25 @@ public sealed class CaptureServices
 /// </summary>
 public sealed record RecorderSettings
 {
+    /// <summary>Frames keep the canvas's aspect (the canvas is read back whole, never stretched).</summary>
     public bool AutoAspect { get; init; } = true;
+
+    /// <summary>Frame width in pixels.</summary>
     public int Width { get; init; }
+
+    /// <summary>Frame height in pixels.</summary>
     public int Height { get; init; }
+
+    /// <summary>Length of a recording in seconds.</summary>
     public double Duration { get; init; } = 4.0;
+
+    /// <summary>Frames a second.</summary>
     public int Fps { get; init; } = 10;
+
+    /// <summary>The loop count written into the NETSCAPE2.0 extension.</summary>
     public int Loop { get; init; } = 1;
+
+    /// <summary>The encoder's colour-sampling interval, 1 (best) to 100.</summary>
     public int Quality { get; init; } = 15;
 
     /// <summary>Frames in one recording (40).</summary>

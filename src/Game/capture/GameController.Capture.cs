@@ -36,6 +36,13 @@ public sealed partial class GameController
     /// <summary>Clock, platform, storage, permission, encoder and share links of the capture flows.</summary>
     public CaptureServices Capture { get; set; } = new();
 
+    /// <summary>The characters' move into the full-screen view while it runs; a capture waits for it to end.</summary>
+    public Tween? FullScreenMove { get; private set; }
+
+    /// <summary>Waits (if needed) until the characters stand where the full-screen view puts them.</summary>
+    private Wait? UntilFullScreenSettled() =>
+        FullScreenMove is { IsActive: true } move ? Wait.Until(() => !move.IsActive) : null;
+
     /// <summary>The recorder's settings, set when the scene starts.</summary>
     public RecorderSettings RecorderConfig { get; private set; } = new();
 

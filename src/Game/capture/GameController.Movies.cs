@@ -31,9 +31,6 @@ public sealed partial class GameController
     /// <summary>The frames of the recording under way (for tests and the benchmark; empty after it was kept).</summary>
     public int RecordedFrameCount => _recording?.Frames.Count ?? 0;
 
-    /// <summary>The path of the last movie written to a folder (null before the first).</summary>
-    public string? LastMoviePath { get; private set; }
-
     /// <summary>The GIF button: the storage gate, then the recording.</summary>
     public void OnClickMovie()
     {
@@ -64,6 +61,7 @@ public sealed partial class GameController
     /// <summary>Takes the frames at their times (frame k at k tenths of a second), then reports the duration reached.</summary>
     private IEnumerator RecordMovie(MovieRecording recording)
     {
+        if (UntilFullScreenSettled() is { } settled) yield return settled;
         var clock = Runtime!.Clock;
         var settings = recording.Settings;
         var start = clock.UnscaledTime;
@@ -133,7 +131,6 @@ public sealed partial class GameController
             FailMovie(ex.Message);
             yield break;
         }
-        LastMoviePath = work.Result.Path;
         Log.Info($"Movie of {recording.Settings.FrameCount} frames {recording.Settings.Width}x{recording.Settings.Height}, {work.Result.Gif.Length} bytes, kept{(work.Result.Path != null ? " as '" + work.Result.Path + "'" : "")}.");
         _recording = null;
         EndMovie();

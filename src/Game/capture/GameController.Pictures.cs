@@ -20,9 +20,6 @@ public sealed partial class GameController
 
     private CapturePlace _picturePlace;
 
-    /// <summary>The path of the last picture written to a folder (null before the first).</summary>
-    public string? LastPicturePath { get; private set; }
-
     /// <summary>The picture button: the storage gate, then the picture.</summary>
     public void OnClickPicture()
     {
@@ -37,7 +34,6 @@ public sealed partial class GameController
         if (bPicture || bMovie || Runtime == null) return;
         bPicture = true;
         SC_Sounds?.PlayCamera();
-        GO_Flash?.SetActive(true);
         HideCaptureControls();
         _picturePlace = PlaceFor(movie: false);
         if (!EnsureFolder(_picturePlace))
@@ -51,6 +47,8 @@ public sealed partial class GameController
     /// <summary>The capture routine for the folder <paramref name="sPath"/> (or album; empty where the bridge decides).</summary>
     private IEnumerator TakePicture(string sPath)
     {
+        if (UntilFullScreenSettled() is { } settled) yield return settled;
+        GO_Flash?.SetActive(true);
         var flash = GO_Flash?.Get<Image>();
         if (flash != null) flash.Color = Color4.White;
         yield return Wait.Seconds(FlashSeconds);
@@ -85,7 +83,6 @@ public sealed partial class GameController
             FailPicture(ex.Message);
             yield break;
         }
-        LastPicturePath = work.Result.Path;
         Log.Info($"Picture {frame.Width}x{frame.Height} kept{(work.Result.Path != null ? " as '" + work.Result.Path + "'" : "")}.");
         yield return Wait.Seconds(PictureMessageWaitSeconds);
         FinishPicture();

@@ -14,9 +14,6 @@ namespace BexaRuved.Game.DressUp;
 /// </summary>
 public sealed partial class GameController
 {
-    /// <summary>The share text of the last share (null before the first).</summary>
-    public string? LastShareText { get; private set; }
-
     /// <summary>The share entry again (the Android bridge's callback after its own permission check).</summary>
     public void ProcessShare() => OnClickShare();
 
@@ -34,7 +31,6 @@ public sealed partial class GameController
     {
         var text = ShareText.Build(Texts.Of(Runtime), Language, Market, Capture.Links);
         bShare = false;
-        LastShareText = text;
         if (tex == null)
         {
             Log.Warn("The share screenshot could not be read back.");
@@ -59,7 +55,6 @@ public sealed partial class GameController
             Dialogs.FailedPermission();
             yield break;
         }
-        LastPicturePath = work.Result;
         if (Capture.ShareSheet != null)
         {
             Capture.ShareSheet.Share(work.Result, text);

@@ -1,5 +1,3 @@
-using BexaRuved.Engine;
-
 namespace BexaRuved.Game.Core;
 
 /// <summary>
@@ -45,34 +43,53 @@ public static class BuildSettings
     /// <summary>The fully qualified Java class of the Android plug-in behind the permission bridge.</summary>
     public static string AndroidPluginClass { get; } = "page.bexarorez.plugin.PermissionCheck";
 
-    // ---- the maker's other games (the more-games window's entries, and the main menu's house ads) -----------
+    // ---- store, developer, privacy and other-games links ---------------------------------------------
+    // The phone builds open the stores' own schemes; the desktop opens the same pages as https links in the
+    // browser. The game opens links only from these values (see StoreLinks), never from stored or typed text.
 
-    /// <summary>Number of other games in the table.</summary>
-    public const int OtherGameCount = 4;
+    /// <summary>The game's package name on Google Play.</summary>
+    public static string PackageName { get; } = "page.bexarorez.bexaruved";
 
-    /// <summary>Package names of the other games on Google Play, entry 1 first.</summary>
-    public static IReadOnlyList<string> OtherGamePackages { get; } = new[]
+    /// <summary>The game's numeric id on the Apple App Store.</summary>
+    public static string AppStoreId { get; } = "6471820935";
+
+    /// <summary>The maker's developer name on Google Play (its developer page).</summary>
+    public static string GooglePlayDeveloper { get; } = "BexaRorez";
+
+    /// <summary>The maker's numeric developer id on the Apple App Store.</summary>
+    public static string AppStoreDeveloperId { get; } = "1583904417";
+
+    /// <summary>The search word for the maker's games on ONE store.</summary>
+    public static string OneStoreSearchWord { get; } = "BexaRorez";
+
+    /// <summary>The privacy-policy page, the same for every store.</summary>
+    public static string PrivacyPolicyLink { get; } = "https://bexarorez.page/privacy";
+
+    /// <summary>The four other games of the house ads and the more-games window: package name and App Store id.</summary>
+    public static IReadOnlyList<(string PackageName, string AppStoreId)> OtherGames { get; } = new[]
     {
-        "page.bexarorez.petsalon", "page.bexarorez.princess", "page.bexarorez.idol", "page.bexarorez.wedding",
+        ("page.bexarorez.petsalon", "6450112873"),
+        ("page.bexarorez.princess", "6450113290"),
+        ("page.bexarorez.idol", "6450113846"),
+        ("page.bexarorez.wedding", "6450114402"),
     };
 
-    /// <summary>Numeric App Store ids of the other games, entry 1 first.</summary>
-    public static IReadOnlyList<string> OtherGameAppleIds { get; } = new[] { "1490000001", "1490000002", "1490000003", "1490000004" };
+    /// <summary>A Google Play app page: the store's own scheme on phones, the web page on the desktop.</summary>
+    public static string GooglePlayApp(string packageName, bool phone) =>
+        (phone ? "market://details?id=" : "https://play.google.com/store/apps/details?id=") + packageName;
 
-    /// <summary>
-    /// The store page of other game <paramref name="game"/> (1 to 4) for a build of <paramref name="market"/>, or null
-    /// where there is none (ONE store, another market, a game outside 1 to 4). Phones get the store apps' own links
-    /// ("market://details?id=…", "itms-apps://…"); the desktop gets the same pages as https links its browser opens.
-    /// </summary>
-    public static string? OtherGameLink(int market, int game, PlatformKind platform)
-    {
-        if (game < 1 || game > OtherGameCount) return null;
-        var web = platform == PlatformKind.Desktop;
-        return market switch
-        {
-            0 => (web ? "https://play.google.com/store/apps/details?id=" : "market://details?id=") + OtherGamePackages[game - 1],
-            2 => (web ? "https://apps.apple.com/app/id" : "itms-apps://itunes.apple.com/app/id") + OtherGameAppleIds[game - 1],
-            _ => null,
-        };
-    }
+    /// <summary>An App Store app page: the store's own scheme on phones, the web page on the desktop.</summary>
+    public static string AppStoreApp(string appId, bool phone) =>
+        (phone ? "itms-apps://itunes.apple.com/app/id" : "https://apps.apple.com/app/id") + appId;
+
+    /// <summary>The maker's Google Play developer page.</summary>
+    public static string GooglePlayDeveloperPage(bool phone) =>
+        (phone ? "market://search?q=pub:" : "https://play.google.com/store/apps/developer?id=") + GooglePlayDeveloper;
+
+    /// <summary>The maker's App Store developer page.</summary>
+    public static string AppStoreDeveloperPage(bool phone) =>
+        (phone ? "itms-apps://itunes.apple.com/developer/id" : "https://apps.apple.com/developer/id") + AppStoreDeveloperId;
+
+    /// <summary>A ONE store search for the maker's games.</summary>
+    public static string OneStoreSearch { get; } = "https://onesto.re/search?keyword=" + OneStoreSearchWord;
 }

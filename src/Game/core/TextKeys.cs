@@ -315,11 +315,32 @@ public static class TextKeys
     /// <summary>Save/load screen: placeholder of a slot whose record cannot be read.</summary>
     public const string SaveLoadDamaged = "SaveLoad.Damaged";
 
+    /// <summary>Info dialog: a scene was saved but the store could not keep it (a full disk).</summary>
+    public const string InfoSaveFailed = "Info.SaveFailed";
+
     /// <summary>GIF recording indicator: asks the player to wait while the GIF is made.</summary>
     public const string MovieRecording = "Movie.Recording";
 
     /// <summary>Sharing: the hashtag that starts the share text.</summary>
     public const string ShareHashtag = "Share.Hashtag";
+
+    /// <summary>Main menu: the play button.</summary>
+    public const string MainPlay = "Main.Play";
+
+    /// <summary>Main menu: caption of the button that opens the review prompt.</summary>
+    public const string MainReview = "Main.Review";
+
+    /// <summary>Main menu: caption of the button that quits the game.</summary>
+    public const string MainExit = "Main.Exit";
+
+    /// <summary>Main menu: caption of the button that opens the maker's store page.</summary>
+    public const string MainOtherGames = "Main.OtherGames";
+
+    /// <summary>Review prompt: the button that opens the store page.</summary>
+    public const string ReviewButtonReview = "Review.Button.Review";
+
+    /// <summary>Review prompt: the button that closes it without a review.</summary>
+    public const string ReviewButtonLater = "Review.Button.Later";
 
     /// <summary>Game mode window: the title.</summary>
     public const string GameModeTitle = "GameMode.Title";

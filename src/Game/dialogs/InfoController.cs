@@ -27,7 +27,7 @@ public sealed class InfoController : DialogController
     public const string PicturesFolderNew = "Pictures";
 
     /// <summary>Text keys of the delete-all confirmation by free-item kind (category minus 17).</summary>
-    public static readonly string[] DeleteAllKeys =
+    public static readonly IReadOnlyList<string> DeleteAllKeys = new[]
     {
         TextKeys.InfoDeleteAllMisc, TextKeys.InfoDeleteAllWings, TextKeys.InfoDeleteAllAnimals,
         TextKeys.InfoDeleteAllSpeechBubbles, TextKeys.InfoDeleteAllLetters,
@@ -108,7 +108,7 @@ public sealed class InfoController : DialogController
     public void DeleteAllItems(int iParam)
     {
         OpenWith(Sound.None, freeze: true, GO_ButtonDeleteAllItems, GO_ButtonCancel);
-        if (iParam >= 0 && iParam < DeleteAllKeys.Length) SetText(Text(DeleteAllKeys[iParam]));
+        if (iParam >= 0 && iParam < DeleteAllKeys.Count) SetText(Text(DeleteAllKeys[iParam]));
     }
 
     /// <summary>A page number outside 1..999 was typed.</summary>
@@ -132,6 +132,9 @@ public sealed class InfoController : DialogController
 
     /// <summary>An empty slot cannot be loaded.</summary>
     public void LoadEmpty() => Show(Sound.None, freeze: true, TextKeys.InfoLoadEmpty, GO_ButtonOkay);
+
+    /// <summary>A scene was saved into a slot but the store could not keep it on disk.</summary>
+    public void SaveFailed() => Show(Sound.Warning, freeze: true, TextKeys.InfoSaveFailed, GO_ButtonOkay);
 
     /// <summary>A picture has been saved; names the album or folder it went to, and on the desktop the full
     /// <paramref name="folderPath"/> as a further line, so the player can find the file.</summary>

@@ -6,15 +6,18 @@ namespace BexaRuved.Game.Dialogs;
 /// <summary>
 /// The more-games window of the dress-up scene: four of the maker's other games in a scrolling list, each with its
 /// icon, its name in the interface language and a "Play Now" button that opens its store page. Links come only from
-/// the build settings (<see cref="BuildSettings.OtherGameLink"/>) and open with the platform's URL opener; a build
+/// the build settings (<see cref="StoreLinks.OtherGame"/>) and open with the platform's URL opener; a build
 /// without a link for its store (ONE store) only clicks. Opening a page leaves the window open. The list does not
 /// glide while the window grows: its inertia is off from each opening until the appear animation has ended.
 /// </summary>
 public sealed class MoreAppsController : DialogController
 {
+    /// <summary>Number of entries: the other games of the build settings.</summary>
+    public const int EntryCount = 4;
+
     public ScrollView? SR_Contents;
-    public TextLabel?[] Txt_Title { get; } = new TextLabel?[BuildSettings.OtherGameCount];
-    public TextLabel?[] Txt_Button { get; } = new TextLabel?[BuildSettings.OtherGameCount];
+    public TextLabel?[] Txt_Title { get; } = new TextLabel?[EntryCount];
+    public TextLabel?[] Txt_Button { get; } = new TextLabel?[EntryCount];
 
     /// <summary>Names of the four games by entry (entry 1 first).</summary>
     public static readonly string[] TitleKeys = { TextKeys.MoreAppsGame1, TextKeys.MoreAppsGame2, TextKeys.MoreAppsGame3, TextKeys.MoreAppsGame4 };
@@ -30,14 +33,13 @@ public sealed class MoreAppsController : DialogController
         Sounds?.PlayClick();
         var rt = Runtime ?? GO_Window?.Runtime;
         if (rt == null) return;
-        var link = BuildSettings.OtherGameLink(Global?.iMarket ?? BuildSettings.Market, iFlag, rt.Platform.Kind);
-        if (link != null) rt.Platform.OpenUrl(link);
+        StoreLinks.Open(rt, StoreLinks.OtherGame(Global?.iMarket ?? BuildSettings.Market, iFlag, StoreLinks.IsPhone(rt.Platform.Kind)));
     }
 
     /// <summary>The four titles and button labels in the current language.</summary>
     public void ChangeTitle()
     {
-        for (var n = 0; n < BuildSettings.OtherGameCount; n++)
+        for (var n = 0; n < EntryCount; n++)
         {
             if (Txt_Title[n] is { } title) title.Text = Text(TitleKeys[n]);
             if (Txt_Button[n] is { } button) button.Text = Text(TextKeys.MoreAppsPlayNow);

@@ -32,7 +32,15 @@ public static class PlainSprites
     });
 
     /// <summary>A white disc with a soft edge.</summary>
-    public static Sprite Disc(int diameter = 64) => Cached($"disc:{diameter}", () =>
+    public static Sprite Disc(int diameter = 64) =>
+        Cached($"disc:{diameter}", () => Radial("disc" + diameter, diameter, (d, r) => Math.Clamp(r - d, 0f, 1f)));
+
+    /// <summary>A white radial glow: opaque in the middle, fading to nothing at the edge.</summary>
+    public static Sprite Glow(int diameter = 128) =>
+        Cached($"glow:{diameter}", () => Radial("glow" + diameter, diameter, (d, r) => MathF.Pow(Math.Clamp(1 - d / r, 0f, 1f), 1.3f)));
+
+    /// <summary>A white round picture whose alpha depends on the distance from its centre (distance, radius in pixels).</summary>
+    private static Sprite Radial(string name, int diameter, Func<float, float, float> alpha)
     {
         var px = new byte[diameter * diameter * 4];
         var r = diameter / 2f;
@@ -40,25 +48,10 @@ public static class PlainSprites
         for (var x = 0; x < diameter; x++)
         {
             var d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
-            Put(px, diameter, x, y, 255, 255, 255, Math.Clamp(r - d, 0f, 1f));
+            Put(px, diameter, x, y, 255, 255, 255, alpha(d, r));
         }
-        return Sprite.Whole("disc" + diameter, new Texture(diameter, diameter, px));
-    });
-
-    /// <summary>A white radial glow: opaque in the middle, fading to nothing at the edge.</summary>
-    public static Sprite Glow(int diameter = 128) => Cached($"glow:{diameter}", () =>
-    {
-        var px = new byte[diameter * diameter * 4];
-        var r = diameter / 2f;
-        for (var y = 0; y < diameter; y++)
-        for (var x = 0; x < diameter; x++)
-        {
-            var d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r)) / r;
-            var a = Math.Clamp(1 - d, 0f, 1f);
-            Put(px, diameter, x, y, 255, 255, 255, MathF.Pow(a, 1.3f));
-        }
-        return Sprite.Whole("glow" + diameter, new Texture(diameter, diameter, px));
-    });
+        return Sprite.Whole(name, new Texture(diameter, diameter, px));
+    }
 
     /// <summary>A white four-pointed sparkle with a soft core.</summary>
     public static Sprite Sparkle(int size = 64) => Cached($"sparkle:{size}", () =>

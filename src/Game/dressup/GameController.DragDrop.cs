@@ -100,7 +100,8 @@ public sealed partial class GameController
     {
         iItemLayout = GO_Icon.SiblingIndex;
         GO_Icon.SetAsLastSibling();
-        foreach (var n in new[] { GO_MenuCategory, GO_ButtonGameMode, GO_ButtonMenu, GO_ButtonToggle, GO_ButtonEditLeft, GO_ButtonEditRight })
+        // The guide-lines button goes too: it would stand over the held item.
+        foreach (var n in new[] { GO_MenuCategory, GO_ButtonGameMode, GO_ButtonMenu, GO_ButtonToggle, GO_ButtonEditLeft, GO_ButtonEditRight, GO_ButtonLine })
             n?.SetActive(false);
         GO_TrashArea?.SetActive(true);
     }
@@ -124,7 +125,7 @@ public sealed partial class GameController
 
         if (!bFullScreen)
         {
-            foreach (var n in new[] { GO_MenuCategory, GO_ButtonGameMode, GO_ButtonMenu, GO_ButtonToggle })
+            foreach (var n in new[] { GO_MenuCategory, GO_ButtonGameMode, GO_ButtonMenu, GO_ButtonToggle, GO_ButtonLine })
                 n?.SetActive(true);
             var two = iGameMode >= 2;
             GO_ButtonEditLeft?.SetActive(two);
@@ -143,15 +144,18 @@ public sealed partial class GameController
         }
     }
 
-    /// <summary>Moves a released object back until at least a quarter of it is on the canvas (one dropped beyond the
-    /// edge could never be picked up again). "It" is its hit box, what the pointer picks it up by.</summary>
+    /// <summary>Moves a released object back until at least a quarter of its picture and of its hit box (what the
+    /// pointer picks it up by) is on the canvas: one dropped beyond the edge could never be picked up again.</summary>
     private static void KeepOnCanvas(Node icon)
     {
         if (icon.IsDestroyed) return;
-        var (min, max) = icon.Get<BoxArea>()?.WorldBounds ?? icon.WorldBounds;
         var half = new Vector2(ScreenInfo.CanvasWidth, ScreenInfo.CanvasHeight) / 2;
-        var offset = CanvasKeep.Offset(min, max, -half, half);
-        if (offset != Vector2.Zero) icon.WorldPosition += new Vector3(offset, 0);
+        foreach (var bounds in new Func<(Vector2 Min, Vector2 Max)?>[] { () => icon.WorldBounds, () => icon.Get<BoxArea>()?.WorldBounds })
+        {
+            if (bounds() is not var (min, max)) continue;
+            var offset = CanvasKeep.Offset(min, max, -half, half);
+            if (offset != Vector2.Zero) icon.WorldPosition += new Vector3(offset, 0);
+        }
     }
 
     /// <summary>

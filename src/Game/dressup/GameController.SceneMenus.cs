@@ -259,10 +259,11 @@ public sealed partial class GameController
 
         if (iMenuClothes == 1 && GO_Characters != null && Runtime != null)
         {
-            Runtime.Tweens.To(GO_Characters, TweenProperty.LocalY, CharactersMenuHiddenY, MenuSlideSeconds, Ease.OutCirc)
+            FullScreenMove = Runtime.Tweens.To(GO_Characters, TweenProperty.LocalY, CharactersMenuHiddenY, MenuSlideSeconds, Ease.OutCirc)
                 .OnComplete(() =>
                 {
-                    GO_ButtonFullScreenCancel?.SetActive(true);
+                    // A capture started during the move brings the cancel button back when it ends.
+                    if (!bPicture && !bMovie) GO_ButtonFullScreenCancel?.SetActive(true);
                     if (bShare) RequestShareScreenshot();
                 });
         }

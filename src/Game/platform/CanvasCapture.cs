@@ -21,15 +21,9 @@ public interface ICanvasCapture
 /// <summary>Reading the canvas back through the host's capture, or through SkiaSharp where the host lends none.</summary>
 public static class CanvasCapture
 {
-    /// <summary>The host's capture, or a SkiaSharp renderer kept on the runtime for the next call.</summary>
-    public static ICanvasCapture For(Runtime runtime)
-    {
-        var capture = runtime.GetService<ICanvasCapture>();
-        if (capture != null) return capture;
-        capture = new SkiaCanvasRenderer();
-        runtime.SetService(capture);
-        return capture;
-    }
+    /// <summary>The capture the game's set-up chose for the runtime (the host's, or SkiaSharp's), or a SkiaSharp
+    /// renderer of its own for a runtime set up without it.</summary>
+    public static ICanvasCapture For(Runtime runtime) => runtime.GetService<ICanvasCapture>() ?? new SkiaCanvasRenderer();
 
     /// <summary>
     /// The scene as it stands, without the subtrees of <paramref name="leaveOut"/>, drawn at

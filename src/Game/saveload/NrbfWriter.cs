@@ -55,13 +55,11 @@ internal sealed class NrbfWriter : IDisposable
     public int Capacity => _capacity;
 
     /// <summary>The whole buffer: the bytes written, then zero bytes up to <see cref="Capacity"/>.</summary>
-    public ReadOnlySpan<byte> WholeBuffer
+    public ReadOnlySpan<byte> WholeBuffer()
     {
-        get
-        {
-            _buffer.AsSpan(_length, _capacity - _length).Clear();
-            return _buffer.AsSpan(0, _capacity);
-        }
+        // A pooled array holds old bytes past what was written.
+        _buffer.AsSpan(_length, _capacity - _length).Clear();
+        return _buffer.AsSpan(0, _capacity);
     }
 
     /// <summary>One write of <paramref name="count"/> bytes: grows the room by the rule when needed.</summary>

@@ -58,7 +58,7 @@ public static class SaveDataCodec
         var nextId = WriteMemberValues(writer, data);
         WriteArrays(writer, data, new StringIds(nextId));
         writer.WriteMessageEnd();
-        return ToBase64(writer.WholeBuffer);
+        return ToBase64(writer.WholeBuffer());
     }
 
     /// <summary>Standard Base64 of the bytes: encoded as ASCII bytes, then widened into the string.</summary>
@@ -92,7 +92,7 @@ public static class SaveDataCodec
         writer.WriteLibrary(LibraryId, BuildSettings.SaveDataLibraryName);
         var classStart = writer.Length;
         WriteClassInfo(writer);
-        return (writer.WholeBuffer[..writer.Length].ToArray(), writer.Capacity, classStart);
+        return (writer.WholeBuffer()[..writer.Length].ToArray(), writer.Capacity, classStart);
     }
 
     /// <summary>The class record's head: id, name, member names, member types, library.</summary>
@@ -136,16 +136,10 @@ public static class SaveDataCodec
     {
         data = null;
         if (!IsBase64(text)) return false;
-        // The text's characters, all ASCII after the check, narrowed to bytes; then decoded.
-        var ascii = ArrayPool<byte>.Shared.Rent(text.Length);
         var bytes = ArrayPool<byte>.Shared.Rent(text.Length / 4 * 3);
         try
         {
-            var count = Encoding.Latin1.GetBytes(text, ascii);
-            if (Base64.DecodeFromUtf8(ascii.AsSpan(0, count), bytes, out var consumed, out var length) != OperationStatus.Done
-                || consumed != count)
-                return false;
-            return SaveDataReader.TryRead(bytes, length, out data, out _);
+            return TryDecodeBase64(text, bytes, out var length) && SaveDataReader.TryRead(bytes, length, out data, out _);
         }
         catch (Exception e)
         {
@@ -157,9 +151,29 @@ public static class SaveDataCodec
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(ascii);
             ArrayPool<byte>.Shared.Return(bytes);
         }
+    }
+
+    /// <summary>
+    /// Decodes Base64 text that passed <see cref="IsBase64"/> into <paramref name="bytes"/>: a piece at a time, its
+    /// characters (all ASCII) narrowed to bytes on the stack and decoded from there; padding only at the very end.
+    /// </summary>
+    private static bool TryDecodeBase64(string text, byte[] bytes, out int length)
+    {
+        const int piece = 4096;
+        Span<byte> ascii = stackalloc byte[piece];
+        length = 0;
+        for (var start = 0; start < text.Length; start += piece)
+        {
+            var chars = text.AsSpan(start, Math.Min(piece, text.Length - start));
+            var count = Encoding.Latin1.GetBytes(chars, ascii);
+            var last = start + chars.Length == text.Length;
+            var status = Base64.DecodeFromUtf8(ascii[..count], bytes.AsSpan(length), out var consumed, out var written, last);
+            if (status != OperationStatus.Done || consumed != count) return false;
+            length += written;
+        }
+        return true;
     }
 
     /// <summary>Standard Base64 at first sight: only the alphabet and padding, whole groups of four, bounded length.</summary>

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace BexaRuved.Game.SaveLoad;
 
 /// <summary>
@@ -40,19 +42,20 @@ internal abstract class SaveDataMember(string name, int length)
 /// <summary>Object ids of the strings written so far, so that every further copy of a string is written as a reference.</summary>
 internal sealed class StringIds(int firstId)
 {
-    private readonly Dictionary<string, int> _ids = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _ids = new(256, StringComparer.Ordinal);
     private int _nextId = firstId;
 
     /// <summary>Writes a string element: the string itself under the next free id the first time, a reference afterwards.</summary>
     public void Write(NrbfWriter writer, string value)
     {
-        if (_ids.TryGetValue(value, out var id))
+        ref var id = ref CollectionsMarshal.GetValueRefOrAddDefault(_ids, value, out var known);
+        if (known)
         {
             writer.WriteMemberReference(id);
             return;
         }
-        _ids.Add(value, _nextId);
-        writer.WriteObjectString(_nextId++, value);
+        id = _nextId++;
+        writer.WriteObjectString(id, value);
     }
 }
 

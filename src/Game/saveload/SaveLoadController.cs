@@ -186,6 +186,8 @@ public sealed partial class SaveLoadController : Behaviour
         if (slot >= 0 && slot < sSaveData.Length) sSaveData[slot] = text;
         Global?.SetCurrentData(slot);
         LoadSlot(p, slot);
+        // The store keeps trying at every later flush; the player learns now that the save is not safe yet.
+        if (Global != null && !Global.IsStored(SaveSlots.DataKey(slot))) IC_Controller?.SaveFailed();
     }
 
     /// <summary>The load button of panel <paramref name="p"/>: restores the slot's scene, or says the slot is free.</summary>

@@ -51,6 +51,30 @@ public sealed class PictureTests : IClassFixture<EditingContent>
     }
 
     [Fact]
+    public void A_picture_asked_for_while_the_characters_move_into_the_view_waits_for_them_and_keeps_the_buttons_away()
+    {
+        using var rig = new CaptureRig(_content);
+        var gc = rig.Gc;
+        gc.OnClickFullScreen(); // the clothes menu shows: the characters take 0.3 s to move down
+        rig.Host.Step();
+        gc.OnClickPicture();
+        var buttonDuringCapture = false;
+        Assert.True(rig.StepUntil(() =>
+        {
+            buttonDuringCapture |= gc.bPicture && (gc.GO_ButtonFullScreenCancel!.ActiveSelf || gc.GO_ButtonPicture!.ActiveSelf);
+            return !gc.bPicture;
+        }));
+
+        Assert.False(buttonDuringCapture);
+        Assert.True(gc.GO_ButtonFullScreenCancel!.ActiveSelf);
+        rig.Info!.OnClickClose();
+        rig.Host.StepSeconds(0.5);
+        var settled = CanvasCapture.Read(rig.Host.Runtime, gc.CaptureLeaveOut())!;
+        using var picture = SKBitmap.Decode(Path.Combine(rig.Root, Assert.Single(rig.Files())));
+        Assert.Equal(settled.Rgba, picture.Copy(SKColorType.Rgba8888).Bytes);
+    }
+
+    [Fact]
     public void The_message_comes_a_second_after_the_write_and_two_pictures_in_one_second_keep_both()
     {
         using var rig = new CaptureRig(_content);

@@ -2,6 +2,7 @@ using System.Numerics;
 using BexaRuved.Engine;
 using BexaRuved.Game.Capture;
 using BexaRuved.Game.Core;
+using BexaRuved.Game.DressUp;
 using BexaRuved.Game.Platform;
 using BexaRuved.Tests.Editing;
 using BexaRuved.Tests.Support;
@@ -185,6 +186,29 @@ public sealed class ShareAndGateTests : IClassFixture<EditingContent>
         gc.OnClickFullScreenCancel();
         rig.Host.StepSeconds(0.5);
         Assert.True(gc.GO_ButtonLine!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_guide_lines_button_makes_way_for_a_held_item_and_comes_back_after_outside_the_full_screen_view(bool fullScreen)
+    {
+        using var scene = new EditingScene(_content);
+        var gc = scene.Gc;
+        var pet = scene.Place(PartCategory.Pet);
+        if (fullScreen)
+        {
+            gc.OnClickFullScreen();
+            scene.Host.StepSeconds(0.5);
+        }
+        var at = EditingScene.HitCentre(pet);
+
+        scene.Press(at);
+        scene.MoveTo(at + new Vector2(0, -60));
+        Assert.False(gc.GO_ButtonLine!.ActiveSelf);
+        scene.Release(at + new Vector2(0, -60));
+
+        Assert.Equal(!fullScreen, gc.GO_ButtonLine.ActiveSelf);
     }
 
     private static bool IsInside(Node n, Node ancestor)

@@ -119,6 +119,29 @@ public sealed class SheetContentTests : IClassFixture<ContentFixture>
         }
     }
 
+    [Theory]
+    [InlineData(12)] [InlineData(13)] [InlineData(14)] [InlineData(15)] [InlineData(16)] [InlineData(19)]
+    public void Small_items_fill_their_thumbnails(int category)
+    {
+        // The item's drawn bounds are fitted to the card: a pair of earrings a head apart would leave two dots.
+        string sheet = $"Thumbs/{ContentFixture.Letter(category)}";
+        foreach (var sprite in f.Sheet(sheet))
+        {
+            using var thumb = f.SheetSprite(sheet, sprite);
+            int inked = 0, minX = 128, maxX = -1, minY = 128, maxY = -1;
+            for (int y = 0; y < thumb.Height; y++)
+            for (int x = 0; x < thumb.Width; x++)
+            {
+                if (thumb.GetPixel(x, y).Alpha < 40) continue;
+                inked++;
+                minX = Math.Min(minX, x); maxX = Math.Max(maxX, x); minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
+            }
+            var span = Math.Max(maxX - minX, maxY - minY) + 1;
+            Assert.True(span >= 64, $"{sheet} {sprite.Name}: the item spans {span} of 128 pixels");
+            Assert.True(inked >= 128 * 128 / 25, $"{sheet} {sprite.Name}: only {inked} pixels are drawn");
+        }
+    }
+
     [Fact]
     public void Texts_table_is_copied_when_present()
     {

@@ -102,4 +102,17 @@ public sealed class TextScaleTests
         for (var t = 0f; t <= 1f; t += 1 / 30f) steps.Add(BexaRuved.Desktop.Rendering.DrawListRenderer.ScaleStep(t * 1.2f));
         Assert.InRange(steps.Count, 1, 5);
     }
+
+    [Theory]
+    // wheel change up, sideways change right (window units, 120 a notch), Shift held, steps up, steps right
+    [InlineData(120, 0, false, 1f, 0f)]
+    [InlineData(-240, 0, false, -2f, 0f)]
+    [InlineData(0, 120, false, 0f, 1f)]      // a tilting wheel
+    [InlineData(-120, 0, true, 0f, 1f)]      // Shift: wheel down scrolls right
+    [InlineData(120, 0, true, 0f, -1f)]      // ... and up scrolls left
+    [InlineData(0, -120, true, 0f, -1f)]
+    public void The_wheel_turns_sideways_with_Shift(int vertical, int horizontal, bool shift, float up, float right)
+    {
+        Assert.Equal((up, right), WheelSteps.From(vertical, horizontal, shift));
+    }
 }

@@ -17,7 +17,7 @@ public sealed class XServer : IDisposable
         {
             for (var n = 120; n < 220 && _xvfb == null; n++)
             {
-                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+                if (InUse(n)) continue;
                 var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
                 foreach (var a in new[] { $":{n}", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
                 var p = Process.Start(psi)!;
@@ -25,10 +25,13 @@ public sealed class XServer : IDisposable
                 p.BeginErrorReadLine();
                 p.BeginOutputReadLine();
                 var deadline = DateTime.UtcNow.AddSeconds(15);
-                while (DateTime.UtcNow < deadline && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-                if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+                // Ready once the lock names this server (files a killed one left behind do not count).
+                bool Ready() => File.Exists($"/tmp/.X11-unix/X{n}") && LockHolder(n) == p.Id;
+                while (DateTime.UtcNow < deadline && !p.HasExited && !Ready()) Thread.Sleep(50);
+                if (!p.HasExited && Ready())
                 {
                     _xvfb = p;
+                    _number = n;
                     Display = $":{n}";
                     OwnScreen = true;
                 }
@@ -37,6 +40,34 @@ public sealed class XServer : IDisposable
         }
         Display ??= Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d : null;
     }
+
+    /// <summary>True when display <paramref name="n"/> belongs to a running X server. The files of one that was
+    /// killed outright stay behind; Xvfb takes such a number over itself (it checks the lock's process).</summary>
+    private static bool InUse(int n)
+    {
+        if (!File.Exists($"/tmp/.X{n}-lock")) return File.Exists($"/tmp/.X11-unix/X{n}");
+        var pid = LockHolder(n);
+        if (pid == null) return true; // unreadable: leave it alone
+        try
+        {
+            using var p = Process.GetProcessById(pid.Value);
+            return !p.HasExited;
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException) { return false; }
+    }
+
+    /// <summary>The process id an X lock file names, or null when it cannot be read.</summary>
+    private static int? LockHolder(int n)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), System.Globalization.NumberStyles.Integer,
+                System.Globalization.CultureInfo.InvariantCulture, out var pid) ? pid : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    private int _number = -1;
 
     /// <summary>The display to use, or null when there is no X server.</summary>
     public string? Display { get; }
@@ -54,6 +85,10 @@ public sealed class XServer : IDisposable
     {
         if (_xvfb is { HasExited: false }) { _xvfb.Kill(); _xvfb.WaitForExit(); }
         _xvfb?.Dispose();
+        // Killed outright, the server leaves its lock and socket behind; they are ours to remove.
+        if (_number >= 0)
+            foreach (var f in new[] { $"/tmp/.X{_number}-lock", $"/tmp/.X11-unix/X{_number}" })
+                try { File.Delete(f); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
 

@@ -122,7 +122,7 @@ public class TutorialTests : IClassFixture<EditingContent>
             Assert.False(t.GO_Window!.ActiveSelf);
             Assert.Equal(1f, scene.Rt.Clock.TimeScale);
             Assert.True(scene.Gc.GO_BannerAds!.ActiveSelf);
-            Assert.True(((DesktopSceneServices)scene.Gc.Services).BannerShown);
+            Assert.True(s.BannerRequested);
 
             s.SetLanguage(10);
             scene.Gc.OnClickTutorial();

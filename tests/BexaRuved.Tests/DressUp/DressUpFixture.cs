@@ -5,6 +5,7 @@ using BexaRuved.Engine.Hosting;
 using BexaRuved.Game;
 using BexaRuved.Game.Core;
 using BexaRuved.Game.DressUp;
+using BexaRuved.Game.Platform;
 
 namespace BexaRuved.Tests.DressUp;
 
@@ -153,14 +154,18 @@ public sealed class DressUpScene : IDisposable
     public GameController Gc { get; }
     public SilentDialogs Dialogs { get; } = new();
 
-    public DressUpScene(string contentRoot, int mode, bool tutorial = false)
+    public DressUpScene(string contentRoot, int mode, bool tutorial = false, IAdSdk? ads = null)
     {
         var prefs = new MemoryPreferences(new Dictionary<string, PrefValue>
         {
             [Singleton.KeyGameMode] = new(PrefValue.IntKind, mode.ToString(CultureInfo.InvariantCulture)),
             [Singleton.KeyTutorial] = new(PrefValue.IntKind, tutorial ? "1" : "0"),
         });
-        Host = new HeadlessHost(contentRoot, rt => GameSetup.Register(rt, Scenes.Game), prefs);
+        Host = new HeadlessHost(contentRoot, rt =>
+        {
+            GameSetup.Register(rt, Scenes.Game);
+            if (ads != null) rt.SetService(ads);
+        }, prefs);
         Host.Step(2);
         Gc = Host.Runtime.Root.SelfAndDescendants().Select(n => n.Get<GameController>()).First(g => g != null)!;
         Assert.True(Gc.IsStarted);

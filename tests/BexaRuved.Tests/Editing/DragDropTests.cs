@@ -55,7 +55,7 @@ public sealed class DragDropTests : IClassFixture<EditingContent>
     [InlineData(-2000f, -230f, true)]  // far beyond the left edge
     [InlineData(0f, 900f, true)]       // above the top
     [InlineData(500f, 800f, true)]     // beyond a corner
-    public void An_item_dropped_outside_the_canvas_comes_back_until_a_quarter_of_its_hit_box_shows(float x, float y, bool movesBack)
+    public void An_item_dropped_outside_the_canvas_comes_back_until_a_quarter_of_it_and_of_its_hit_box_show(float x, float y, bool movesBack)
     {
         using var scene = new EditingScene(_content);
         var gc = scene.Gc;
@@ -63,11 +63,13 @@ public sealed class DragDropTests : IClassFixture<EditingContent>
         var target = new Vector2(x, y);
         scene.DragOnto(pet, target);
 
+        static float OnCanvas((Vector2 Min, Vector2 Max) r) =>
+            Math.Max(0, Math.Min(r.Max.X, 360) - Math.Max(r.Min.X, -360)) * Math.Max(0, Math.Min(r.Max.Y, 640) - Math.Max(r.Min.Y, -640))
+            / ((r.Max.X - r.Min.X) * (r.Max.Y - r.Min.Y));
         var (min, max) = pet.Get<BoxArea>()!.WorldBounds;
-        var shown = Math.Max(0, Math.Min(max.X, 360) - Math.Max(min.X, -360)) * Math.Max(0, Math.Min(max.Y, 640) - Math.Max(min.Y, -640));
-        var area = (max.X - min.X) * (max.Y - min.Y);
-        Assert.True(shown >= area / 4 - 0.5f, $"{shown / area:P0} of the item is on the canvas");
-        if (movesBack) Assert.InRange(shown / area, 0.24f, 0.6f); // moved back no further than needed
+        Assert.True(OnCanvas((min, max)) >= 0.2499f, $"{OnCanvas((min, max)):P0} of the hit box is on the canvas");
+        Assert.True(OnCanvas(pet.WorldBounds) >= 0.2499f, $"{OnCanvas(pet.WorldBounds):P0} of the picture is on the canvas");
+        if (movesBack) Assert.InRange(OnCanvas(pet.WorldBounds), 0.24f, 0.6f); // moved back no further than needed
         else Assert.Equal(target.X, EditingScene.HitCentre(pet).X, 2);
 
         // It can be picked up again where it shows.

@@ -30,7 +30,7 @@ public class WindowsFlowTests
         var scenes = host.Runtime.Scenes;
         Assert.True(host.StepUntil(() => scenes.ActiveSceneName == Scenes.Main, 600));
         host.Step();
-        host.Tap(host.Find("Button_Play")!);
+        host.Tap(host.Find("GO_ButtonPlay")!);
         Assert.True(host.StepUntil(() => scenes.ActiveSceneName == Scenes.Game, 600));
         host.StepSeconds(0.3);
 

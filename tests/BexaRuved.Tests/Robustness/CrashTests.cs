@@ -10,8 +10,11 @@ namespace BexaRuved.Tests.Robustness;
 /// data folder: every restart opens the store, and every value a flush reported stored is there (or a later one).
 /// The same on a disk that fills up, and with a second copy started against the running one.
 /// </summary>
+[Collection(Name)]
 public sealed class CrashTests(ITestOutputHelper output) : IDisposable
 {
+    /// <summary>Forty starts of the executable and a disk filled up: they run alone, not beside timing-sensitive tests.</summary>
+    public const string Name = "Crash rounds";
     private const int Rounds = 20;
     private readonly string _data = DesktopExe.TempDir("bexa-crash");
 
@@ -76,3 +79,6 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
         return unstoredSeen;
     }
 }
+
+[CollectionDefinition(CrashTests.Name, DisableParallelization = true)]
+public sealed class CrashRoundsCollection;

@@ -15,8 +15,12 @@ public class SaveDataFuzzTests(ITestOutputHelper output)
 {
     private const int InputCount = 120_000;
 
-    /// <summary>Most a single read may allocate, whatever the input (the longest inputs are about 1.9 Mi characters).</summary>
-    private const long AllocationLimit = 4 * 1024 * 1024;
+    /// <summary>
+    /// Most a single read may allocate, whatever the input (the longest inputs are about 1.9 Mi characters). A read of
+    /// the longest inputs takes about 2.3 MB; when the shared buffer pool is empty on that thread (many reads side by
+    /// side) it allocates its buffers afresh, up to about 4.3 MB, so the bound leaves room for that.
+    /// </summary>
+    private const long AllocationLimit = 8 * 1024 * 1024;
 
     private static readonly byte[][] Seeds =
     [

@@ -185,6 +185,21 @@ public sealed class SaveLoadScreenTests : IClassFixture<EditingContent>, IDispos
     }
 
     [Fact]
+    public void A_save_the_store_could_not_keep_is_reported_to_the_player()
+    {
+        var prefs = (MemoryPreferences)Prefs;
+        prefs.Accepts = (key, _) => key != "SaveData0";
+        Open();
+        Screen.OnClickSave(0);
+        Assert.True(Singleton.instance!.bShowInfoPopup);
+        Assert.Equal(Screen.Text(TextKeys.InfoSaveFailed), _scene.Info.Txt_Info!.Text);
+
+        Answer(_scene.Info.GO_ButtonOkay);
+        Screen.OnClickSave(1);
+        Assert.False(Singleton.instance.bShowInfoPopup);
+    }
+
+    [Fact]
     public void Loading_a_free_slot_says_so_and_keeps_the_screen_open()
     {
         Open();
