@@ -131,6 +131,15 @@ public class SettingsTests : IClassFixture<EditingContent>
         var entries = c.D_Language.ListNode!.Children.Select(n => n.GetInChildren<TextLabel>()?.Text).Where(t => t != null).ToList();
         Assert.Equal(SettingController.LanguageNameKeys.Select((k, i) => texts.Text(k, i)), entries);
         Assert.Equal(["English", "日本語", "한국어"], entries.Take(3));
+        // No room below the caption: the list opens above it, every entry on the canvas.
+        Assert.True(c.D_Language.OpenedUpward);
+        Assert.All(c.D_Language.ListNode.Children, n => Assert.InRange(n.WorldBounds.Min.Y, -ScreenInfo.CanvasHeight / 2, ScreenInfo.CanvasHeight / 2));
+        // A tap beside the list only closes it.
+        scene.Host.Tap(new Vector2(-300, -560));
+        Assert.False(c.D_Language.IsOpen);
+        Assert.True(c.IsOpen);
+        Assert.Equal(0, s.iLanguage);
+        scene.Host.Tap(c.D_Language.Node);
 
         scene.Host.Tap(c.D_Language.ListNode.Find("Item_10")!);
         Assert.False(c.D_Language.IsOpen);
