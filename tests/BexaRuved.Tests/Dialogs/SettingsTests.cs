@@ -40,6 +40,7 @@ public class SettingsTests : IClassFixture<EditingContent>
     [InlineData(0f, 0f, 0, "")]
     [InlineData(0f, 0.5f, 10, "SoundVolume Language")]
     [InlineData(0.25f, 0f, 3, "MusicVolume Language")]
+    [InlineData(0f, 0f, 20, "")]
     public void The_first_opening_sets_the_controls_and_writes_what_differs_from_their_start(float? music, float? sound, int? language, string written)
     {
         using var scene = new EditingScene(_content, stored: Stored(music, sound, language));
@@ -47,7 +48,10 @@ public class SettingsTests : IClassFixture<EditingContent>
         scene.Gc.OnClickSetting();
 
         var s = GameHost.Global;
-        Assert.Equal((s.fMusicVolume, s.fSoundVolume, s.iLanguage), (c.S_MusicVolume!.Value, c.S_SoundVolume!.Value, c.D_Language!.Value));
+        // A stored code outside the list shows English and is left as it was.
+        var shown = s.iLanguage is >= 0 and < Languages.Count ? s.iLanguage : 0;
+        Assert.Equal((s.fMusicVolume, s.fSoundVolume, shown), (c.S_MusicVolume!.Value, c.S_SoundVolume!.Value, c.D_Language!.Value));
+        Assert.Equal(language ?? s.iLanguage, s.iLanguage);
         var keys = new[] { Singleton.KeyMusicVolume, Singleton.KeySoundVolume, Singleton.KeyLanguage };
         Assert.Equal(written, string.Join(" ", keys.Where(k => !scene.Prefs.IsStored(k))));
         Assert.Equal(GameTexts.Of(scene.Rt).Text(TextKeys.SettingsMusic, s.iLanguage), c.Txt_Music!.Text);
