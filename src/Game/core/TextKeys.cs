@@ -341,4 +341,13 @@ public static class TextKeys
 
     /// <summary>Review prompt: the button that closes it without a review.</summary>
     public const string ReviewButtonLater = "Review.Button.Later";
+
+    /// <summary>Game mode window: the title.</summary>
+    public const string GameModeTitle = "GameMode.Title";
+
+    /// <summary>Tutorial page 11: the second paragraph on the desktop; {0} and {1} are the full folders of pictures and movies.</summary>
+    public const string TutorialPage11Text2Desktop = "Tutorial.Page11.Text2Desktop";
+
+    /// <summary>Info dialog: the settings window closed but the store could not keep its settings (they are tried again later).</summary>
+    public const string InfoSettingsNotStored = "Info.SettingsNotStored";
 }

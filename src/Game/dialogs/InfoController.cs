@@ -170,6 +170,10 @@ public sealed class InfoController : DialogController
     /// <summary>A picture or movie needs the storage permission, which is missing.</summary>
     public void FailedPermission() => Show(Sound.Warning, freeze: false, TextKeys.InfoFailedPermission, GO_ButtonOkay);
 
+    /// <summary>The settings window closed but the store could not keep its settings; they stay pending and the
+    /// next flush tries again.</summary>
+    public void SettingsNotStored() => Show(Sound.Warning, freeze: true, TextKeys.InfoSettingsNotStored, GO_ButtonOkay);
+
     // ---- buttons ---------------------------------------------------------------------------------------
 
     /// <summary>Cancel, Okay and the back key: click, forget the pending warning, close.</summary>
