@@ -132,6 +132,14 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         Log.Info($"Window {_runtime.Screen.Width}x{_runtime.Screen.Height}, display {GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Width}x{GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height}, {_runtime.Screen.Dpi:0} dpi, language {platform.SystemLanguage.Language}{(platform.SystemLanguage.Region != "" ? "-" + platform.SystemLanguage.Region : "")}");
 
         _setup(_runtime, _options.Scene);
+        // A picture or movie named on the command line or dropped onto the window: its scene is offered in the
+        // dress-up scene. The path is only ever opened for reading there.
+        var inbox = BexaRuved.Game.SaveLoad.SceneFileInbox.Of(_runtime);
+        inbox.Offer(_options.OpenFile);
+        Window.FileDrop += (_, e) =>
+        {
+            foreach (var file in e.Files ?? Array.Empty<string>()) inbox.Offer(file);
+        };
         _clock.Start();
     }
 
