@@ -40,6 +40,10 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     private bool _resizing;
     private volatile bool _quitAsked;
     private long _frame;
+    /// <summary>Time from one frame to the next (what the player sees), and the part of it the game works (the rest
+    /// is waiting for the frame's turn).</summary>
+    private readonly FrameTimes _intervals = new(), _work = new();
+    private double _workStart = -1;
     private double _lastTime;
     private int _appliedFps = int.MinValue;
     private double _frameSeconds, _nextFrame;
@@ -138,6 +142,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         if (_quitAsked) { Exit(); return; }
         ApplyFrameSettings();
         PaceFrame();
+        _workStart = _clock.Elapsed.TotalSeconds;
         PollInput();
         UpdateTyping();
         base.Update(gameTime);
@@ -148,6 +153,8 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     {
         if (_runtime == null || _renderer == null || _text == null) return;
         var now = _clock.Elapsed.TotalSeconds;
+        // The first frame's interval is the start-up, which has its own log line.
+        if (_frame > 0) _intervals.Add(now - _lastTime);
         var dt = Screenshotting ? 1 / 60.0 : Math.Clamp(now - _lastTime, 0, 0.25);
         _lastTime = now;
         _text.Locale = _runtime.TextLocale;
@@ -178,6 +185,8 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         Sdl.PumpEvents();
         base.EndDraw();
         Sdl.PumpEvents();
+        if (_workStart >= 0) _work.Add(_clock.Elapsed.TotalSeconds - _workStart);
+        _workStart = -1;
     }
 
     /// <summary>The back buffer as RGBA, rows from the top.</summary>
@@ -343,7 +352,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         catch (Exception ex) { Log.Error($"Preferences flush at exit failed: {ex.Message}"); }
         _prefs = null;
         var seconds = _clock.Elapsed.TotalSeconds;
-        Log.Info($"Exit after {_frame} frames in {seconds:0.0} s ({(seconds > 0 ? _frame / seconds : 0):0.0} frames a second), {_renderer?.Uploads ?? 0} texture uploads, {_text?.RasterCount ?? 0} text pictures.");
+        Log.Info($"Exit after {_frame} frames in {seconds:0.0} s ({(seconds > 0 ? _frame / seconds : 0):0.0} frames a second), {_renderer?.Uploads ?? 0} texture uploads, {_text?.RasterCount ?? 0} text pictures; frame to frame: {_intervals.Summary()}; work in a frame: {_work.Summary()}.");
         _capture?.Dispose();
         _renderer?.Dispose();
         _text?.Dispose();
