@@ -40,6 +40,8 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     private bool _resizing;
     private volatile bool _quitAsked;
     private long _frame;
+    /// <summary>Time from one frame to the next (what the player sees), and the part of it the game works (the rest
+    /// is waiting for the frame's turn).</summary>
     private double _lastTime;
     private int _appliedFps = int.MinValue;
     private double _frameSeconds, _nextFrame;
