@@ -48,6 +48,33 @@ public class GifEncoderTests
         Assert.Equal(readerRepeats, GifFile.Read(bytes).RepetitionCount);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(255)]   // exactly one full sub-block
+    [InlineData(600)]   // three sub-blocks, the last one short
+    public void A_comment_goes_before_the_first_frame_in_sub_blocks_and_leaves_the_pictures_as_they_were(int length)
+    {
+        var frames = ShadedScene(16, 12, 3);
+        var text = new string('c', length);
+        var plain = GifEncoder.Encode(frames, 16, 12, Movie);
+        var bytes = GifEncoder.Encode(frames, 16, 12, Movie with { Comment = text });
+
+        var at = IndexOf(bytes, [0x21, 0xFE]);
+        Assert.Equal(13 + 19, at); // after the loop extension, before the first frame
+        var read = new List<byte>();
+        var p = at + 2;
+        while (bytes[p] != 0)
+        {
+            read.AddRange(bytes.AsSpan(p + 1, bytes[p]).ToArray());
+            p += 1 + bytes[p];
+        }
+        Assert.Equal(text, Encoding.ASCII.GetString(read.ToArray()));
+        Assert.Equal(plain.Length + 3 + length + (length + 254) / 255, bytes.Length);
+        var (withComment, without) = (GifFile.Read(bytes), GifFile.Read(plain));
+        Assert.Equal(without.Frames.Length, withComment.Frames.Length);
+        for (var i = 0; i < without.Pictures.Length; i++) Assert.Equal(without.Pictures[i], withComment.Pictures[i]);
+    }
+
     [Fact]
     public void A_negative_loop_count_leaves_the_extension_out_so_the_movie_plays_once()
     {

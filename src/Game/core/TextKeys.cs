@@ -350,4 +350,31 @@ public static class TextKeys
 
     /// <summary>Info dialog: the settings window closed but the store could not keep its settings (they are tried again later).</summary>
     public const string InfoSettingsNotStored = "Info.SettingsNotStored";
+
+    /// <summary>Info dialog: asks before a dropped or opened file's scene replaces the current one.</summary>
+    public const string InfoSceneFileReplace = "Info.SceneFile.Replace";
+
+    /// <summary>Info dialog: a dropped or opened file carries no scene.</summary>
+    public const string InfoSceneFileNone = "Info.SceneFile.None";
+
+    /// <summary>Info dialog: a dropped or opened file is cut short, or its scene cannot be read.</summary>
+    public const string InfoSceneFileDamaged = "Info.SceneFile.Damaged";
+
+    /// <summary>Info dialog: a dropped or opened file is over the size a scene file may have.</summary>
+    public const string InfoSceneFileTooLarge = "Info.SceneFile.TooLarge";
+
+    /// <summary>Info dialog: a dropped or opened path cannot be read (missing, a folder, no permission).</summary>
+    public const string InfoSceneFileUnreadable = "Info.SceneFile.Unreadable";
+
+    /// <summary>Save/load screen: the button that puts a filled slot's scene code on the clipboard.</summary>
+    public const string SaveLoadCopyCode = "SaveLoad.CopyCode";
+
+    /// <summary>Save/load screen: the button that saves the scene code on the clipboard into the slot.</summary>
+    public const string SaveLoadPasteCode = "SaveLoad.PasteCode";
+
+    /// <summary>Info dialog: a slot's scene code was put on the clipboard.</summary>
+    public const string InfoSceneCodeCopied = "Info.SceneCode.Copied";
+
+    /// <summary>Info dialog: the clipboard holds no readable scene code.</summary>
+    public const string InfoSceneCodeBad = "Info.SceneCode.Bad";
 }

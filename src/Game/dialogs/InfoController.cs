@@ -162,6 +162,23 @@ public sealed class InfoController : DialogController
         SetText(Texts.Fill(Text(TextKeys.InfoShareReady), folderPath));
     }
 
+    /// <summary>Asks before a scene from a file replaces the current one; <paramref name="replace"/> runs once the
+    /// window has closed after yes, and is forgotten after cancel.</summary>
+    public void ReplaceScene(Action replace)
+    {
+        OpenWith(Sound.Click, freeze: true, GO_ButtonAccept, GO_ButtonCancel);
+        _replaceScene = replace;
+        SetText(Text(TextKeys.InfoSceneFileReplace));
+    }
+
+    /// <summary>A scene file or scene code was refused; <paramref name="textKey"/> says why.</summary>
+    public void SceneRefused(string textKey) => Show(Sound.Warning, freeze: true, textKey, GO_ButtonOkay);
+
+    /// <summary>A slot's scene code was put on the clipboard.</summary>
+    public void SceneCodeCopied() => Show(Sound.Click, freeze: true, TextKeys.InfoSceneCodeCopied, GO_ButtonOkay);
+
+    private Action? _replaceScene;
+
     private static string PathLine(string? folderPath) => string.IsNullOrEmpty(folderPath) ? "" : "\n" + folderPath;
 
     /// <summary>A GIF movie could not be made.</summary>
@@ -181,6 +198,7 @@ public sealed class InfoController : DialogController
     {
         if (IsClosing) return;
         iWarning = -1;
+        _replaceScene = null;
         CloseWithClick();
     }
 
@@ -261,6 +279,11 @@ public sealed class InfoController : DialogController
         iWarning = -1;
         if (warning == 1) Run("exit", () => GC_Controller?.Exit());
         else if (warning == 0) Run("reset", () => GC_Controller?.Init());
+        if (_replaceScene is { } replace)
+        {
+            _replaceScene = null;
+            Run("scene replacement", replace);
+        }
         if (bDeleteAllItem)
         {
             bDeleteAllItem = false;

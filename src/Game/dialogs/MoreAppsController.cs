@@ -12,12 +12,9 @@ namespace BexaRuved.Game.Dialogs;
 /// </summary>
 public sealed class MoreAppsController : DialogController
 {
-    /// <summary>Number of entries: the other games of the build settings.</summary>
-    public const int EntryCount = 4;
-
     public ScrollView? SR_Contents;
-    public TextLabel?[] Txt_Title { get; } = new TextLabel?[EntryCount];
-    public TextLabel?[] Txt_Button { get; } = new TextLabel?[EntryCount];
+    public TextLabel?[] Txt_Title { get; } = new TextLabel?[BuildSettings.OtherGames.Count];
+    public TextLabel?[] Txt_Button { get; } = new TextLabel?[BuildSettings.OtherGames.Count];
 
     /// <summary>Names of the four games by entry (entry 1 first).</summary>
     public static readonly string[] TitleKeys = { TextKeys.MoreAppsGame1, TextKeys.MoreAppsGame2, TextKeys.MoreAppsGame3, TextKeys.MoreAppsGame4 };
@@ -33,13 +30,14 @@ public sealed class MoreAppsController : DialogController
         Sounds?.PlayClick();
         var rt = Runtime ?? GO_Window?.Runtime;
         if (rt == null) return;
-        StoreLinks.Open(rt, StoreLinks.OtherGame(Global?.iMarket ?? BuildSettings.Market, iFlag, StoreLinks.IsPhone(rt.Platform.Kind)));
+        var link = StoreLinks.OtherGame(Global?.iMarket ?? BuildSettings.Market, iFlag, StoreLinks.IsPhone(rt.Platform.Kind));
+        if (link != null) rt.Platform.OpenUrl(link);
     }
 
     /// <summary>The four titles and button labels in the current language.</summary>
     public void ChangeTitle()
     {
-        for (var n = 0; n < EntryCount; n++)
+        for (var n = 0; n < BuildSettings.OtherGames.Count; n++)
         {
             if (Txt_Title[n] is { } title) title.Text = Text(TitleKeys[n]);
             if (Txt_Button[n] is { } button) button.Text = Text(TextKeys.MoreAppsPlayNow);

@@ -37,7 +37,7 @@ public static class MoreAppsWindow
         view.Y = -WindowSize.Y / 2 + 40 + ViewSize.Y / 2;
         var sr = view.Add(new ScrollView { Vertical = true, WheelStep = EntryHeight / 2 });
         var content = view.AddChild("Content");
-        var count = MoreAppsController.EntryCount;
+        var count = BuildSettings.OtherGames.Count;
         content.Size = new Vector2(ViewSize.X, count * EntryHeight + (count - 1) * EntryGap + 2 * EntryGap);
         sr.Content = content;
         c.SR_Contents = sr;

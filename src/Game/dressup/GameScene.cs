@@ -129,6 +129,7 @@ public static class GameScene
         GameSceneMenus.Build(gc, root);
         gc.PC_Android = host.Add(new Capture.PermissionCheck { GC_Controller = gc });
         host.Add(gc);
+        host.Add(new SaveLoad.SceneFileDrop { GC_Controller = gc });
     }
 
     // ---- characters --------------------------------------------------------------------------------------------
@@ -596,6 +597,12 @@ public sealed class InfoDialogs(InfoController info) : IGameDialogs
 
     /// <inheritdoc />
     public void ShareReady(string folder) => info.ShareReady(folder);
+
+    /// <inheritdoc />
+    public void AskReplaceScene(Action replace) => info.ReplaceScene(replace);
+
+    /// <inheritdoc />
+    public void SceneRefused(string textKey) => info.SceneRefused(textKey);
 }
 
 /// <summary>Turns its node steadily on unscaled time (the recording indicator's sign of life while a movie is made).</summary>

@@ -89,6 +89,21 @@ public class GameModeAndMoreAppsTests : IClassFixture<EditingContent>
 
     // ---- more apps ---------------------------------------------------------------------------------------------
 
+    [Theory]
+    // market, game, platform, link (empty: none)
+    [InlineData(0, 1, PlatformKind.Desktop, "https://play.google.com/store/apps/details?id=page.bexarorez.petsalon")]
+    [InlineData(0, 4, PlatformKind.Android, "market://details?id=page.bexarorez.wedding")]
+    [InlineData(2, 2, PlatformKind.IPhone, "itms-apps://itunes.apple.com/app/id6450113290")]
+    [InlineData(2, 3, PlatformKind.Desktop, "https://apps.apple.com/app/id6450113846")]
+    [InlineData(1, 1, PlatformKind.Android, "")]
+    [InlineData(3, 1, PlatformKind.Desktop, "")]
+    [InlineData(0, 0, PlatformKind.Desktop, "")]
+    [InlineData(0, 5, PlatformKind.Android, "")]
+    public void Other_games_have_store_links_per_market_and_none_elsewhere(int market, int game, PlatformKind platform, string link)
+    {
+        Assert.Equal(link, StoreLinks.OtherGame(market, game, StoreLinks.IsPhone(platform)) ?? "");
+    }
+
     [Fact]
     public void Every_language_names_the_four_games_under_one_button_label_and_each_button_opens_its_own_game()
     {
@@ -110,7 +125,7 @@ public class GameModeAndMoreAppsTests : IClassFixture<EditingContent>
         scene.Gc.OnClickMoreApps();
         scene.TakeSounds();
         for (var game = 1; game <= 4; game++) Tap(c, "GO_ButtonPlay" + game);
-        Assert.Equal(BuildSettings.OtherGames.Select(g => "https://play.google.com/store/apps/details?id=" + g.PackageName), scene.Host.Platform.OpenedUrls);
+        Assert.Equal(Enumerable.Range(1, 4).Select(g => StoreLinks.OtherGame(0, g, StoreLinks.IsPhone(PlatformKind.Desktop))), scene.Host.Platform.OpenedUrls);
         Assert.Equal(4, scene.TakeSounds().Count(x => x == "Sounds/Click"));
         Assert.True(c.IsOpen);
         Assert.False(c.IsClosing);

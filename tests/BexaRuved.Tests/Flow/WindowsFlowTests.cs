@@ -3,6 +3,7 @@ using BexaRuved.Engine.Hosting;
 using BexaRuved.Game.Core;
 using BexaRuved.Game.Dialogs;
 using BexaRuved.Game.DressUp;
+using BexaRuved.Game.Flow;
 using BexaRuved.Tests.Support;
 
 namespace BexaRuved.Tests.Flow;
@@ -87,6 +88,17 @@ public class WindowsFlowTests
         Assert.True(host.StepUntil(() => scenes.ActiveSceneName == Scenes.Main, 600));
         host.Step();
         Assert.Equal(1f, host.Runtime.Clock.TimeScale);
+
+        // The main menu's review prompt, in Thai, closed without a review: no store page opens.
+        var menu = Find<MenuController>(host);
+        Tap(host, menu.GO_ButtonReview!);
+        var review = menu.GO_WindowReview!.Get<ReviewController>()!;
+        Assert.True(review.IsOpen);
+        Assert.Equal(texts.Text(TextKeys.ReviewButtonLater, 10), review.GO_Window!.Find("GO_ButtonClose")!.GetInChildren<TextLabel>()!.Text);
+        Tap(host, review.GO_Window.Find("GO_ButtonClose")!, 0.6);
+        Assert.False(review.IsOpen);
+        Assert.Empty(host.Platform.OpenedUrls);
+        Assert.False(host.Platform.QuitRequested);
 
         // A second run over what the first one kept: Thai, Girl Girl, and no tutorial.
         Singleton.instance = null;
