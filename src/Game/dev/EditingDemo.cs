@@ -74,16 +74,19 @@ public sealed class EditingDemo : Behaviour
     }
 
     /// <summary>
-    /// The window demos: "tutorial-ko-1" and "tutorial-ko-11" (the tutorial in Korean on that page), "settings" and "settings-list"
+    /// The window demos: "tutorial-ko-1", "tutorial-de-6" and so on (the tutorial in that language, by its tag, on that
+    /// page), "settings" and "settings-list"
     /// (the settings window, with the language list open), "gamemode" (the game mode window, Girl Girl picked) and
     /// "moreapps". False for any other name.
     /// </summary>
     private static bool SeedWindow(GameController gc, Singleton? s, string which)
     {
-        if (which.StartsWith("tutorial-ko-", StringComparison.Ordinal)
-            && int.TryParse(which["tutorial-ko-".Length..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var page))
+        // "tutorial-<language tag>-<page>", as "tutorial-ko-11".
+        var parts = which.Split('-');
+        if (parts.Length == 3 && parts[0] == "tutorial" && Array.IndexOf(Languages.Tags, parts[1]) is >= 0 and var language
+            && int.TryParse(parts[2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var page))
         {
-            s?.SetLanguage(2);
+            s?.SetLanguage(language);
             gc.OnClickTutorial();
             gc.GO_WindowTutorial?.Get<Dialogs.TutorialController>()?.ShowPage(page);
             return true;
