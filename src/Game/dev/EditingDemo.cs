@@ -9,7 +9,9 @@ namespace BexaRuved.Game.Dev;
 /// A developer aid for pictures of the editor: with the environment variable <see cref="Variable"/> set, the scene
 /// dresses itself up once it has started. "scene": two characters among decorations, wings, pets, a speech bubble
 /// with Korean text and a text sticker; "trash": the same with a pet held over the armed trash area; "menu-ko": the
-/// menu panel open in Korean; the window demos of <see cref="SeedWindow"/>. Without the variable nothing of this exists in the scene.
+/// menu panel open in Korean; "crowd": two characters with the most free items the scene takes (200 of each of the
+/// five kinds, 1,000 in all) spread over the stage, for measuring frames. Without the variable nothing of this exists
+/// in the scene. The window demos are those of <see cref="SeedWindow"/>.
 /// </summary>
 public sealed class EditingDemo : Behaviour
 {
@@ -69,6 +71,7 @@ public sealed class EditingDemo : Behaviour
             s.iMode = 4;
             gc.ChangeGameMode();
         }
+        if (which == "crowd") { Crowd(gc); return; }
         Decorate(gc);
         if (which == "trash") HoldOverTrash(gc);
     }
@@ -128,6 +131,15 @@ public sealed class EditingDemo : Behaviour
         if (field != null) field.Text = "안녕하세요!";
         // A text sticker.
         Place(gc, PartCategory.Font, 0, new Vector2(190, 560));
+        gc.OnClickCategory(PartCategory.Pet);
+    }
+
+    private static void Crowd(GameController gc)
+    {
+        var random = new Random(13);
+        foreach (var kind in FreeItemKinds.All)
+            for (var k = 0; k < gc.iMaxItemCount; k++)
+                Place(gc, kind.Category, k, new Vector2(random.Next(-320, 320), random.Next(-420, 600)));
         gc.OnClickCategory(PartCategory.Pet);
     }
 
