@@ -34,6 +34,14 @@ public interface IPreferences
     bool IsStored(string key);
     /// <summary>The keys whose latest change is not on disk, in no particular order.</summary>
     IReadOnlyCollection<string> UnstoredKeys { get; }
+    /// <summary>The strings at <paramref name="keys"/>, in that order, each as <see cref="GetString"/> would give it.
+    /// A store that keeps large values on disk reads them in one pass here instead of one by one.</summary>
+    string[] GetStrings(IReadOnlyList<string> keys, string defaultValue = "")
+    {
+        var texts = new string[keys.Count];
+        for (var i = 0; i < texts.Length; i++) texts[i] = GetString(keys[i], defaultValue);
+        return texts;
+    }
 }
 
 /// <summary>A value kept in a preferences store, typed.</summary>
@@ -50,12 +58,17 @@ public readonly record struct PrefValue(char Kind, string Text)
 /// <summary>
 /// The shared logic of stores: typed values in memory, the changes not yet stored and a flush that hands them to
 /// <see cref="Persist"/>, which reports the keys it could not write; those stay pending. A read of a key of
-/// another type yields the default. Every member may be called from any thread (the game's own calls come from
-/// its main thread; a termination request flushes from another).
+/// another type yields the default. A store may leave large values on disk (<see cref="PreloadOnDisk"/>): their
+/// keys are known, their values are read by <see cref="ReadOnDisk(string)"/> each time they are asked for and
+/// never kept; a value set here stays in memory until a flush has stored it and <see cref="KeepsOnDisk"/> lets it
+/// go again, so a value written but not yet stored always reads back as written. Every member may be called from
+/// any thread (the game's own calls come from its main thread; a termination request flushes from another).
 /// </summary>
 public abstract class PreferencesBase : IPreferences
 {
     private readonly Dictionary<string, PrefValue> _values = new();
+    /// <summary>Keys that hold a value that is only on disk (none of them is in <see cref="_values"/>).</summary>
+    private readonly HashSet<string> _onDisk = new();
     private readonly Dictionary<string, PrefValue?> _pending = new();
     /// <summary>Guards every member.</summary>
     protected readonly object Sync = new();
@@ -63,8 +76,33 @@ public abstract class PreferencesBase : IPreferences
     /// <summary>Fills the in-memory values from what the store holds.</summary>
     protected void Preload(IEnumerable<KeyValuePair<string, PrefValue>> values)
     {
-        lock (Sync) foreach (var (k, v) in values) _values[k] = v;
+        lock (Sync) foreach (var (k, v) in values) { _values[k] = v; _onDisk.Remove(k); }
     }
+
+    /// <summary>Names keys whose values the store holds on disk and reads only when asked for.</summary>
+    protected void PreloadOnDisk(IEnumerable<string> keys)
+    {
+        lock (Sync) foreach (var k in keys) if (!_values.ContainsKey(k)) _onDisk.Add(k);
+    }
+
+    /// <summary>Number of keys whose values are on disk only.</summary>
+    public int OnDiskCount { get { lock (Sync) return _onDisk.Count; } }
+
+    /// <summary>Reads a value left on disk; null when it cannot be read (it then reads as absent). Called under <see cref="Sync"/>.</summary>
+    protected virtual PrefValue? ReadOnDisk(string key) => null;
+
+    /// <summary>Reads several values left on disk at once (those that cannot be read are left out). Called under
+    /// <see cref="Sync"/>; by default one by one.</summary>
+    protected virtual IReadOnlyDictionary<string, PrefValue> ReadOnDisk(IReadOnlyCollection<string> keys)
+    {
+        var found = new Dictionary<string, PrefValue>(keys.Count);
+        foreach (var k in keys)
+            if (ReadOnDisk(k) is { } v) found[k] = v;
+        return found;
+    }
+
+    /// <summary>True for a value that, once stored, should be left on disk instead of kept in memory.</summary>
+    protected virtual bool KeepsOnDisk(PrefValue value) => false;
 
     /// <summary>Number of changes not yet stored.</summary>
     public int PendingCount { get { lock (Sync) return _pending.Count; } }
@@ -81,7 +119,36 @@ public abstract class PreferencesBase : IPreferences
     public string GetString(string key, string defaultValue = "") =>
         TryGet(key, out var v) && v.Kind == PrefValue.StringKind ? v.Text : defaultValue;
 
-    private bool TryGet(string key, out PrefValue value) { lock (Sync) return _values.TryGetValue(key, out value); }
+    /// <inheritdoc />
+    public string[] GetStrings(IReadOnlyList<string> keys, string defaultValue = "")
+    {
+        var texts = new string[keys.Count];
+        lock (Sync)
+        {
+            var wanted = new HashSet<string>();
+            foreach (var k in keys)
+                if (!_values.ContainsKey(k) && _onDisk.Contains(k)) wanted.Add(k);
+            var read = wanted.Count == 0 ? null : ReadOnDisk(wanted);
+            for (var i = 0; i < texts.Length; i++)
+            {
+                var k = keys[i];
+                var found = _values.TryGetValue(k, out var v) || (read != null && read.TryGetValue(k, out v));
+                texts[i] = found && v.Kind == PrefValue.StringKind ? v.Text : defaultValue;
+            }
+        }
+        return texts;
+    }
+
+    private bool TryGet(string key, out PrefValue value)
+    {
+        lock (Sync)
+        {
+            if (_values.TryGetValue(key, out value)) return true;
+            if (!_onDisk.Contains(key) || ReadOnDisk(key) is not { } v) return false;
+            value = v;
+            return true;
+        }
+    }
 
     /// <inheritdoc />
     public void SetInt(string key, int value) => Set(key, new PrefValue(PrefValue.IntKind, value.ToString(System.Globalization.CultureInfo.InvariantCulture)));
@@ -93,12 +160,12 @@ public abstract class PreferencesBase : IPreferences
     public void SetString(string key, string value) => Set(key, new PrefValue(PrefValue.StringKind, value ?? ""));
 
     /// <inheritdoc />
-    public bool HasKey(string key) { lock (Sync) return _values.ContainsKey(key); }
+    public bool HasKey(string key) { lock (Sync) return _values.ContainsKey(key) || _onDisk.Contains(key); }
 
     /// <inheritdoc />
     public void DeleteKey(string key)
     {
-        lock (Sync) if (_values.Remove(key)) _pending[key] = null;
+        lock (Sync) if (_values.Remove(key) | _onDisk.Remove(key)) _pending[key] = null;
     }
 
     /// <inheritdoc />
@@ -124,7 +191,15 @@ public abstract class PreferencesBase : IPreferences
         // What could not be written stays pending: the next flush tries it again.
         _pending.Clear();
         foreach (var (k, v) in batch)
+        {
             if (failed.Contains(k)) _pending[k] = v;
+            else if (v is { } stored && KeepsOnDisk(stored))
+            {
+                // On disk now: the store reads it from there when it is next asked for.
+                _values.Remove(k);
+                _onDisk.Add(k);
+            }
+        }
         return _pending.Count == 0;
     }
 
@@ -140,6 +215,7 @@ public abstract class PreferencesBase : IPreferences
         lock (Sync)
         {
             _values[key] = v;
+            _onDisk.Remove(key);
             _pending[key] = v;
         }
     }

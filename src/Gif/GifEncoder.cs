@@ -2,8 +2,9 @@ namespace BexaRuved.Gif;
 
 /// <summary>
 /// Encodes RGBA frames as an animated GIF89a. Every frame gets its own palette, learned from the pixels it draws;
-/// frames after the first carry only the rectangle that changed, with unchanged pixels left transparent, and
-/// redraw still pixels the first frame could only approximate (<see cref="Refinement"/>). Frames are planned,
+/// frames after the first carry only the rectangle that changed, with unchanged pixels left transparent (in an
+/// opaque movie, a pixel is drawn again once it has moved a just-visible step from what was drawn), and redraw
+/// still pixels the first frame could only approximate (<see cref="Refinement"/>). Frames are planned,
 /// quantized and compressed in parallel on the thread pool.
 /// </summary>
 public static class GifEncoder
@@ -46,7 +47,7 @@ public static class GifEncoder
                 var previous = i > 0 ? FramePixels.Words(frames[i - 1]) : default;
                 var bothOpaque = !anyTransparent[i] && (i == 0 || !anyTransparent[i - 1]);
                 return FrameWriter.Quantize(i, FramePixels.Words(frames[i]), previous, bothOpaque, width, plans[i],
-                    interval, refinement, alone, cancellation);
+                    interval, refinement, movie.Drawn, alone, cancellation);
             }
             void Compress(int i, QuantizedFrame frame)
             {

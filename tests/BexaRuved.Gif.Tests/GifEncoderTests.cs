@@ -99,7 +99,7 @@ public class GifEncoderTests
         Assert.True(Pixels.Psnr(frames, gif.Pictures) > 38, $"quality {quality} decodes far from the sources");
     }
 
-    /// <summary>Four flat colours with a square that moves 3 pixels a frame, a frame that repeats, then a jump.</summary>
+    /// <summary>Two flat colours with a square that moves 3 pixels a frame, a frame that repeats, then a jump.</summary>
     [Fact]
     public void Later_frames_carry_only_the_changed_rectangle_and_show_exactly_the_sources()
     {
@@ -156,6 +156,31 @@ public class GifEncoderTests
             }
         }
         Assert.True(StillError(n - 1) < StillError(0) * 0.6, $"still error {StillError(0):0} in the first frame, {StillError(n - 1):0} in the last");
+    }
+
+    /// <summary>
+    /// A square whose red creeps up one step a frame: it is left as drawn until it has moved more than a just
+    /// visible step (squared distance 27) from the colour last drawn, then drawn again; what the reader shows never
+    /// strays further than that from the source.
+    /// </summary>
+    [Fact]
+    public void A_slowly_drifting_colour_is_redrawn_only_once_it_has_moved_a_visible_step()
+    {
+        const int w = 40, h = 30, n = 14;
+        var frames = Enumerable.Range(0, n).Select(f => Pixels.Fill(w, h, (x, y) =>
+            x is >= 10 and < 20 && y is >= 5 and < 15 ? ((byte)(100 + f), (byte)50, (byte)50, (byte)255)
+            : ((byte)230, (byte)230, (byte)230, (byte)255))).ToArray();
+
+        var gif = GifFile.Read(GifEncoder.Encode(frames, w, h, Movie));
+
+        var drawnIn = Enumerable.Range(1, n - 1).Where(f => gif.Frames[f].FrameRect.Width > 1).ToArray();
+        Assert.Equal([6, 12], drawnIn); // 6 × 6 = 36 > 27 after six steps, then six more
+        for (var f = 0; f < n; f++)
+        {
+            var shownRed = gif.Pictures[f][(10 * w + 15) * 4];
+            var drift = 100 + f - shownRed;
+            Assert.True(drift is >= 0 and <= 5, $"frame {f} shows red {shownRed} for {100 + f}");
+        }
     }
 
     public static TheoryData<string, int, int, Func<int, int, (byte, byte, byte, byte)>> LosslessImages => new()

@@ -324,6 +324,33 @@ public static class TextKeys
     /// <summary>Sharing: the hashtag that starts the share text.</summary>
     public const string ShareHashtag = "Share.Hashtag";
 
+    /// <summary>Main menu: the play button.</summary>
+    public const string MainPlay = "Main.Play";
+
+    /// <summary>Main menu: caption of the button that opens the review prompt.</summary>
+    public const string MainReview = "Main.Review";
+
+    /// <summary>Main menu: caption of the button that quits the game.</summary>
+    public const string MainExit = "Main.Exit";
+
+    /// <summary>Main menu: caption of the button that opens the maker's store page.</summary>
+    public const string MainOtherGames = "Main.OtherGames";
+
+    /// <summary>Review prompt: the button that opens the store page.</summary>
+    public const string ReviewButtonReview = "Review.Button.Review";
+
+    /// <summary>Review prompt: the button that closes it without a review.</summary>
+    public const string ReviewButtonLater = "Review.Button.Later";
+
+    /// <summary>Game mode window: the title.</summary>
+    public const string GameModeTitle = "GameMode.Title";
+
+    /// <summary>Tutorial page 11: the second paragraph on the desktop; {0} and {1} are the full folders of pictures and movies.</summary>
+    public const string TutorialPage11Text2Desktop = "Tutorial.Page11.Text2Desktop";
+
+    /// <summary>Info dialog: the settings window closed but the store could not keep its settings (they are tried again later).</summary>
+    public const string InfoSettingsNotStored = "Info.SettingsNotStored";
+
     /// <summary>Info dialog: asks before a dropped or opened file's scene replaces the current one.</summary>
     public const string InfoSceneFileReplace = "Info.SceneFile.Replace";
 

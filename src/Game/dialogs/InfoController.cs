@@ -27,7 +27,7 @@ public sealed class InfoController : DialogController
     public const string PicturesFolderNew = "Pictures";
 
     /// <summary>Text keys of the delete-all confirmation by free-item kind (category minus 17).</summary>
-    public static readonly string[] DeleteAllKeys =
+    public static readonly IReadOnlyList<string> DeleteAllKeys = new[]
     {
         TextKeys.InfoDeleteAllMisc, TextKeys.InfoDeleteAllWings, TextKeys.InfoDeleteAllAnimals,
         TextKeys.InfoDeleteAllSpeechBubbles, TextKeys.InfoDeleteAllLetters,
@@ -108,7 +108,7 @@ public sealed class InfoController : DialogController
     public void DeleteAllItems(int iParam)
     {
         OpenWith(Sound.None, freeze: true, GO_ButtonDeleteAllItems, GO_ButtonCancel);
-        if (iParam >= 0 && iParam < DeleteAllKeys.Length) SetText(Text(DeleteAllKeys[iParam]));
+        if (iParam >= 0 && iParam < DeleteAllKeys.Count) SetText(Text(DeleteAllKeys[iParam]));
     }
 
     /// <summary>A page number outside 1..999 was typed.</summary>
@@ -186,6 +186,10 @@ public sealed class InfoController : DialogController
 
     /// <summary>A picture or movie needs the storage permission, which is missing.</summary>
     public void FailedPermission() => Show(Sound.Warning, freeze: false, TextKeys.InfoFailedPermission, GO_ButtonOkay);
+
+    /// <summary>The settings window closed but the store could not keep its settings; they stay pending and the
+    /// next flush tries again.</summary>
+    public void SettingsNotStored() => Show(Sound.Warning, freeze: true, TextKeys.InfoSettingsNotStored, GO_ButtonOkay);
 
     // ---- buttons ---------------------------------------------------------------------------------------
 
