@@ -42,8 +42,6 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     private long _frame;
     /// <summary>Time from one frame to the next (what the player sees), and the part of it the game works (the rest
     /// is waiting for the frame's turn).</summary>
-    private readonly FrameTimes _intervals = new(), _work = new();
-    private double _workStart = -1;
     private double _lastTime;
     private int _appliedFps = int.MinValue;
     private double _frameSeconds, _nextFrame;
@@ -51,6 +49,10 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     private TextField? _typingField;
     private bool _typingKnown;
     private readonly WindowActivity _activity = new();
+    private readonly FrameStatistics _frameTimes = new();
+    private double _frameStart = -1;
+    private long _batchesAtFirstFrame;
+    private bool _surfaceSized;
 
     /// <summary>
     /// Creates the host over an open store; <paramref name="setup"/> registers the game's scenes and loads the
@@ -132,6 +134,14 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         Log.Info($"Window {_runtime.Screen.Width}x{_runtime.Screen.Height}, display {GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Width}x{GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height}, {_runtime.Screen.Dpi:0} dpi, language {platform.SystemLanguage.Language}{(platform.SystemLanguage.Region != "" ? "-" + platform.SystemLanguage.Region : "")}");
 
         _setup(_runtime, _options.Scene);
+        // A picture or movie named on the command line or dropped onto the window: its scene is offered in the
+        // dress-up scene. The path is only ever opened for reading there.
+        var inbox = BexaRuved.Game.SaveLoad.SceneFileInbox.Of(_runtime);
+        inbox.Offer(_options.OpenFile);
+        Window.FileDrop += (_, e) =>
+        {
+            foreach (var file in e.Files ?? Array.Empty<string>()) inbox.Offer(file);
+        };
         _clock.Start();
     }
 
@@ -142,7 +152,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         if (_quitAsked) { Exit(); return; }
         ApplyFrameSettings();
         PaceFrame();
-        _workStart = _clock.Elapsed.TotalSeconds;
+        _frameStart = _clock.Elapsed.TotalMilliseconds;
         PollInput();
         UpdateTyping();
         base.Update(gameTime);
@@ -152,9 +162,16 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         if (_runtime == null || _renderer == null || _text == null) return;
+        if (!_surfaceSized)
+        {
+            // The drawing surface takes the window's size only once a first frame was shown: drawn into before, the
+            // game's first frame would show cut off (partly black). The first frame shown is an empty one.
+            _surfaceSized = true;
+            GraphicsDevice.Clear(Color.Black);
+            base.Draw(gameTime);
+            return;
+        }
         var now = _clock.Elapsed.TotalSeconds;
-        // The first frame's interval is the start-up, which has its own log line.
-        if (_frame > 0) _intervals.Add(now - _lastTime);
         var dt = Screenshotting ? 1 / 60.0 : Math.Clamp(now - _lastTime, 0, 0.25);
         _lastTime = now;
         _text.Locale = _runtime.TextLocale;
@@ -185,8 +202,11 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         Sdl.PumpEvents();
         base.EndDraw();
         Sdl.PumpEvents();
-        if (_workStart >= 0) _work.Add(_clock.Elapsed.TotalSeconds - _workStart);
-        _workStart = -1;
+        // A frame's time is its work, from the end of the wait for its turn to the frame shown; the first frame
+        // (the start-up's) is left out, as it is not a frame the player watches.
+        if (_frameStart >= 0 && _frame > 1) _frameTimes.Add(_clock.Elapsed.TotalMilliseconds - _frameStart);
+        else if (_frame == 1) _batchesAtFirstFrame = _renderer?.Batches ?? 0;
+        _frameStart = -1;
     }
 
     /// <summary>The back buffer as RGBA, rows from the top.</summary>
@@ -352,7 +372,9 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         catch (Exception ex) { Log.Error($"Preferences flush at exit failed: {ex.Message}"); }
         _prefs = null;
         var seconds = _clock.Elapsed.TotalSeconds;
-        Log.Info($"Exit after {_frame} frames in {seconds:0.0} s ({(seconds > 0 ? _frame / seconds : 0):0.0} frames a second), {_renderer?.Uploads ?? 0} texture uploads, {_text?.RasterCount ?? 0} text pictures; frame to frame: {_intervals.Summary()}; work in a frame: {_work.Summary()}.");
+        var batches = _frame > 1 ? (double)((_renderer?.Batches ?? 0) - _batchesAtFirstFrame) / (_frame - 1) : 0;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Exit after {_frame} frames in {seconds:0.0} s ({(seconds > 0 ? _frame / seconds : 0):0.0} frames a second), {_renderer?.Uploads ?? 0} texture uploads, {_text?.RasterCount ?? 0} text pictures; frame times {_frameTimes.Summary()}; {batches:0.0} draw batches a frame."));
         _capture?.Dispose();
         _renderer?.Dispose();
         _text?.Dispose();

@@ -55,6 +55,9 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>Texture uploads since start (a diagnostic).</summary>
     public long Uploads { get; private set; }
 
+    /// <summary>Draw batches (device draw calls) since start (a diagnostic).</summary>
+    public long Batches { get; private set; }
+
     /// <summary>Draws the list over the whole back buffer for the screen mapping.</summary>
     public void Draw(DrawList list, ScreenInfo screen)
     {
@@ -62,6 +65,8 @@ public sealed class DrawListRenderer : IDisposable
         var vp = screen.Viewport;
         var canvas = Intersect(new XnaRect((int)MathF.Floor(vp.X), (int)MathF.Floor(vp.Y), (int)MathF.Ceiling(vp.W), (int)MathF.Ceiling(vp.H)),
             new XnaRect(0, 0, screen.Width, screen.Height));
+        // The device's viewport can still be the window's first size in the first frame after the window was sized.
+        _device.Viewport = new Viewport(0, 0, screen.Width, screen.Height);
         _device.BlendState = BlendState.AlphaBlend; // premultiplied
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = _raster;
@@ -127,8 +132,12 @@ public sealed class DrawListRenderer : IDisposable
             var tex = image.RendererData as Texture2D;
             if (tex == null)
             {
-                tex = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
-                tex.SetData(image.Pixels);
+                tex = Uploading(() =>
+                {
+                    var t = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
+                    t.SetData(image.Pixels);
+                    return t;
+                });
                 image.RendererData = tex;
                 Uploads++;
                 NewTextPicture?.Invoke();
@@ -167,9 +176,22 @@ public sealed class DrawListRenderer : IDisposable
         _quads++;
     }
 
+    /// <summary>
+    /// Runs a texture upload between batches. An upload binds its texture on the device behind the device's own
+    /// record of what is bound, so the pending batch is drawn first (with the texture it was built for), and the
+    /// record is reset afterwards so the next batch binds its texture again instead of drawing with the uploaded one.
+    /// </summary>
+    private T Uploading<T>(Func<T> upload)
+    {
+        Flush();
+        try { return upload(); }
+        finally { _device.Textures[0] = null; }
+    }
+
     private void Flush()
     {
         if (_quads == 0 || _batchTexture == null) { _quads = 0; return; }
+        Batches++;
         _device.ScissorRectangle = _batchScissor;
         _effect.Texture = _batchTexture;
         foreach (var pass in _effect.CurrentTechnique.Passes)
@@ -206,7 +228,7 @@ public sealed class DrawListRenderer : IDisposable
         {
             if (t.Pixels != null && g.Version != t.Version)
             {
-                UploadPixels(g.Tex, t);
+                Uploading(() => { UploadPixels(g.Tex, t); return g.Tex; });
                 g.Version = t.Version;
             }
             return g.Tex;
@@ -217,12 +239,18 @@ public sealed class DrawListRenderer : IDisposable
         {
             if (t.Pixels != null)
             {
-                tex = new Texture2D(_device, t.Width, t.Height, false, SurfaceFormat.Color);
-                UploadPixels(tex, t);
+                tex = Uploading(() =>
+                {
+                    var fresh = new Texture2D(_device, t.Width, t.Height, false, SurfaceFormat.Color);
+                    try { UploadPixels(fresh, t); }
+                    catch { fresh.Dispose(); throw; }
+                    return fresh;
+                });
             }
             else if (t.FilePath != null)
             {
-                tex = Decode(t.FilePath);
+                var path = t.FilePath;
+                tex = Uploading(() => Decode(path));
             }
         }
         catch (Exception ex)

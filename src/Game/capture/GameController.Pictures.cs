@@ -58,6 +58,7 @@ public sealed partial class GameController
 
         var name = CapturePlaces.FileName(Capture.Now());
         var frame = CanvasCapture.Read(Runtime!, CaptureLeaveOut());
+        var scene = RecordSceneText();
         if (frame == null)
         {
             FailPicture("the canvas could not be read back");
@@ -67,7 +68,7 @@ public sealed partial class GameController
         var folder = Capture.Folder;
         var work = Task.Run(() =>
         {
-            var png = PngImage.Encode(frame);
+            var png = PngWithScene(frame, scene);
             var path = place.Route == CaptureRoute.Folder ? folder.Write(place.Folder, name, ".png", png) : null;
             return (Png: png, Path: path);
         });

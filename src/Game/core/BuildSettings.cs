@@ -1,3 +1,5 @@
+using BexaRuved.Engine;
+
 namespace BexaRuved.Game.Core;
 
 /// <summary>

@@ -9,7 +9,7 @@ namespace BexaRuved.Game.Dev;
 /// A developer aid for pictures of the editor: with the environment variable <see cref="Variable"/> set, the scene
 /// dresses itself up once it has started. "scene": two characters among decorations, wings, pets, a speech bubble
 /// with Korean text and a text sticker; "trash": the same with a pet held over the armed trash area; "menu-ko": the
-/// menu panel open in Korean. Without the variable nothing of this exists in the scene.
+/// menu panel open in Korean; the window demos of <see cref="SeedWindow"/>. Without the variable nothing of this exists in the scene.
 /// </summary>
 public sealed class EditingDemo : Behaviour
 {
@@ -57,6 +57,7 @@ public sealed class EditingDemo : Behaviour
             gc.GO_WindowTutorial?.SetActive(false);
             gc.ShowBanner();
         }
+        if (SeedWindow(gc, s, which)) return;
         if (which == "menu-ko")
         {
             if (s != null) s.iLanguage = 2;
@@ -70,6 +71,39 @@ public sealed class EditingDemo : Behaviour
         }
         Decorate(gc);
         if (which == "trash") HoldOverTrash(gc);
+    }
+
+    /// <summary>
+    /// The window demos: "tutorial-ko-1" and "tutorial-ko-11" (the tutorial in Korean on that page), "settings-list"
+    /// (the settings window with the language list open), "gamemode" (the game mode window, Girl Girl picked) and
+    /// "moreapps". False for any other name.
+    /// </summary>
+    private static bool SeedWindow(GameController gc, Singleton? s, string which)
+    {
+        if (which.StartsWith("tutorial-ko-", StringComparison.Ordinal)
+            && int.TryParse(which["tutorial-ko-".Length..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var page))
+        {
+            s?.SetLanguage(2);
+            gc.OnClickTutorial();
+            gc.GO_WindowTutorial?.Get<Dialogs.TutorialController>()?.ShowPage(page);
+            return true;
+        }
+        switch (which)
+        {
+            case "settings-list":
+                gc.OnClickSetting();
+                gc.GO_WindowSetting?.GetInChildren<Dropdown>()?.Open();
+                return true;
+            case "gamemode":
+                gc.OnClickGameMode();
+                gc.GO_WindowGameMode?.Get<Dialogs.ModeController>()?.OnClickMode(3);
+                return true;
+            case "moreapps":
+                gc.OnClickMoreApps();
+                return true;
+            default:
+                return false;
+        }
     }
 
     private static void Decorate(GameController gc)

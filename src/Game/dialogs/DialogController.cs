@@ -152,6 +152,9 @@ public abstract class DialogController : Behaviour
     /// <summary>Activation hook: the window has just been activated, its labels filled.</summary>
     protected virtual void OnWindowOpened() { }
 
+    /// <summary>End of the appear animation: the window stands at rest (at once when it does not animate).</summary>
+    protected virtual void OnWindowAppeared() { }
+
     /// <summary>Deactivation hook: the window has gone (panel off). Carry out confirmed actions here.</summary>
     protected virtual void OnWindowClosed() { }
 
@@ -225,11 +228,12 @@ public abstract class DialogController : Behaviour
             rt.Tweens.KillAll(window);
             window.Scale = _restScale;
             if (image != null) image.Color = image.Color.WithAlpha(_restAlpha);
+            OnWindowAppeared();
             return;
         }
         if (window.Scale.X < AppearFromScale * _restScale.X) window.Scale = _restScale * AppearFromScale;
         if (image != null && image.Color.A > _restAlpha * 0.5f) image.Color = image.Color.WithAlpha(_restAlpha * 0.5f);
-        rt.Tweens.ScaleTo(window, _restScale, AppearSeconds, Ease.OutBack, unscaled: true);
+        rt.Tweens.ScaleTo(window, _restScale, AppearSeconds, Ease.OutBack, unscaled: true).OnComplete(OnWindowAppeared);
         rt.Tweens.To(window, TweenProperty.ImageAlpha, _restAlpha, AppearSeconds * 0.6, Ease.OutQuad, unscaled: true);
     }
 
@@ -237,9 +241,9 @@ public abstract class DialogController : Behaviour
     {
         GO_Panel?.SetActive(true);
         _fade = null;
-        Appear();
         RefreshTexts();
         OnWindowOpened();
+        Appear();
     }
 
     private void WindowDeactivated()

@@ -116,9 +116,20 @@ public static class GameScene
         gc.GO_WindowInfo = info.Node;
         gc.Dialogs = new InfoDialogs(info);
 
+        var tutorial = TutorialWindow.Build(windows, sounds);
+        tutorial.ShowBanner = gc.ShowBanner;
+        tutorial.CaptureFolder = movie => gc.PlaceFor(movie).Folder;
+        gc.GO_WindowTutorial = tutorial.GO_Window;
+        gc.GO_WindowSetting = SettingWindow.Build(windows, sounds, info).GO_Window;
+        gc.GO_WindowGameMode = ModeWindow.Build(windows, gc, sounds).GO_Window;
+        gc.GO_WindowMoreApps = MoreAppsWindow.Build(windows, sounds).GO_Window;
+        // The info dialog stands over every other window: its messages come from them too.
+        info.GO_Window!.Parent!.SetSiblingIndex(windows.Children.Count - 1);
+
         GameSceneMenus.Build(gc, root);
         gc.PC_Android = host.Add(new Capture.PermissionCheck { GC_Controller = gc });
         host.Add(gc);
+        host.Add(new SaveLoad.SceneFileDrop { GC_Controller = gc });
     }
 
     // ---- characters --------------------------------------------------------------------------------------------
@@ -586,6 +597,12 @@ public sealed class InfoDialogs(InfoController info) : IGameDialogs
 
     /// <inheritdoc />
     public void ShareReady(string folder) => info.ShareReady(folder);
+
+    /// <inheritdoc />
+    public void AskReplaceScene(Action replace) => info.ReplaceScene(replace);
+
+    /// <inheritdoc />
+    public void SceneRefused(string textKey) => info.SceneRefused(textKey);
 }
 
 /// <summary>Turns its node steadily on unscaled time (the recording indicator's sign of life while a movie is made).</summary>

@@ -31,13 +31,20 @@ public interface IGameDialogs
 
     /// <summary>A shared picture was kept in <paramref name="folder"/> and the share text put on the clipboard.</summary>
     void ShareReady(string folder);
+
+    /// <summary>Asks whether a scene from a file replaces the current one; <paramref name="replace"/> runs on yes.</summary>
+    void AskReplaceScene(Action replace);
+
+    /// <summary>A scene file or code was refused; <paramref name="textKey"/> is the message saying why.</summary>
+    void SceneRefused(string textKey);
 }
 
 /// <summary>Dialogs that show nothing; they keep the last requests so a caller can see what was asked.</summary>
 public sealed class SilentDialogs : IGameDialogs
 {
     /// <summary>Every request, in order: "FailDelete", "DeleteAllItems:k", "Warning:k", "CompletePicture:folder",
-    /// "CompleteMovie:folder", "MovieFail", "FailedPermission", "ShareReady:folder".</summary>
+    /// "CompleteMovie:folder", "MovieFail", "FailedPermission", "ShareReady:folder", "AskReplaceScene",
+    /// "SceneRefused:key".</summary>
     public List<string> Requests { get; } = new();
 
     /// <inheritdoc />
@@ -63,6 +70,19 @@ public sealed class SilentDialogs : IGameDialogs
 
     /// <inheritdoc />
     public void ShareReady(string folder) => Requests.Add("ShareReady:" + folder);
+
+    /// <summary>The action of the last replacement question (a test answers yes by running it).</summary>
+    public Action? PendingReplace { get; private set; }
+
+    /// <inheritdoc />
+    public void AskReplaceScene(Action replace)
+    {
+        PendingReplace = replace;
+        Requests.Add("AskReplaceScene");
+    }
+
+    /// <inheritdoc />
+    public void SceneRefused(string textKey) => Requests.Add("SceneRefused:" + textKey);
 }
 
 /// <summary>

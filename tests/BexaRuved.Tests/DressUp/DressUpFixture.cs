@@ -30,9 +30,10 @@ public sealed class DressUpFixture : IDisposable
         Root = Path.Combine(Path.GetTempPath(), "bexa-dressup-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
         for (var c = 0; c < PartCategory.Count; c++) WriteCategory(c);
-        WriteSheet("UI/UI", Enumerable.Range(0, 130).Select(i => i.ToString("000", CultureInfo.InvariantCulture)));
+        WriteSheet("UI/UI", Enumerable.Range(0, UiSprites.Count).Select(i => i.ToString("000", CultureInfo.InvariantCulture)));
         WriteSheet("UI/Body", new[] { "000", "001", "002", "003" });
         foreach (var wav in new[] { "Click", "Play", "Delete", "Warning", "Camera" }) WriteWav("Sounds/" + wav);
+        for (var page = 1; page <= 11; page++) WritePng("Tutorial/T" + page.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Item codes of a category, in catalogue order.</summary>
