@@ -50,6 +50,8 @@ public partial class ScreenTextFitTests : IClassFixture<EditingContent>
         {
             [Singleton.KeyLanguage] = new(PrefValue.IntKind, code.ToString(CultureInfo.InvariantCulture)),
             [Singleton.KeyTutorial] = new(PrefValue.IntKind, "0"),
+            // The save/load screen's second slot holds a save that cannot be read, so its notice is measured too.
+            ["SaveData1"] = new(PrefValue.StringKind, "AAAA" + new string('A', 40)),
         });
         var faults = new List<string>();
         var seen = 0;
@@ -129,6 +131,11 @@ public partial class ScreenTextFitTests : IClassFixture<EditingContent>
             case "SaveLoad":
                 gc.OnClickSaveLoad(); Settle();
                 check(screen, gc.GO_SaveLoad);
+                // A filled slot shows its number, its title field and the copy button beside the paste button.
+                gc.SL_Controller!.OnClickSave(0); Settle();
+                Assert.False(gc.SL_Controller.GO_Empty[0].ActiveInHierarchy);
+                Assert.True(gc.SL_Controller.GO_Damaged[1].ActiveInHierarchy);
+                check(screen + " saved", gc.GO_SaveLoad);
                 break;
             case "Recording":
                 gc.GO_Recording!.SetActive(true);
