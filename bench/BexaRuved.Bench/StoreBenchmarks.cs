@@ -5,8 +5,8 @@ using BexaRuved.Desktop.Storage;
 namespace BexaRuved.Bench;
 
 /// <summary>
-/// The save screen's full load: 2,997 slot texts of 22 KB each. Reading them back from the preferences store
-/// (open and load everything) is set against reading the same bytes from one file; a flush that replaces all
+/// The save screen's full load: 2,997 slot texts of 22 KB each. Opening the store at start-up, and reading them
+/// back from it (open and load everything), are set against reading the same bytes from one file; a flush that replaces all
 /// of them followed by a fresh load is set against writing that file durably and reading it back.
 /// </summary>
 [MemoryDiagnoser]
@@ -62,6 +62,14 @@ public class StoreBenchmarks
         var each = bytes.Length / Slots;
         for (var i = 0; i < Slots; i++) texts[i] = System.Text.Encoding.UTF8.GetString(bytes, i * each, each);
         return texts.Length;
+    }
+
+    /// <summary>What the start-up pays for a full store: opening it (the saved scenes stay on disk until asked for).</summary>
+    [Benchmark, BenchmarkCategory("Load")]
+    public long StoreOpenAtStartUp()
+    {
+        using var store = SqlitePreferences.OpenFolder(_dir);
+        return store.GetInt("iLanguage") + store.UnreadCount;
     }
 
     [Benchmark, BenchmarkCategory("Load")]

@@ -57,6 +57,9 @@ public abstract class PreferencesBase : IPreferences
 {
     private readonly Dictionary<string, PrefValue> _values = new();
     private readonly Dictionary<string, PrefValue?> _pending = new();
+    /// <summary>Keys whose value (of the kind in <see cref="_values"/>) is still only in the store.</summary>
+    private readonly HashSet<string> _unread = new();
+    private bool _unreadFailed;
     /// <summary>Guards every member.</summary>
     protected readonly object Sync = new();
 
@@ -64,6 +67,51 @@ public abstract class PreferencesBase : IPreferences
     protected void Preload(IEnumerable<KeyValuePair<string, PrefValue>> values)
     {
         lock (Sync) foreach (var (k, v) in values) _values[k] = v;
+    }
+
+    /// <summary>
+    /// Makes keys known whose values stay in the store until one of them is first asked for (large texts such as
+    /// saved scenes, so that opening a full store costs nothing); <see cref="ReadUnread"/> then reads them.
+    /// </summary>
+    protected void PreloadKeys(IEnumerable<KeyValuePair<string, char>> kinds)
+    {
+        lock (Sync)
+            foreach (var (k, kind) in kinds)
+            {
+                _values[k] = new PrefValue(kind, "");
+                _unread.Add(k);
+            }
+    }
+
+    /// <summary>Keys whose values have not been read from the store yet.</summary>
+    public int UnreadCount { get { lock (Sync) return _unread.Count; } }
+
+    /// <summary>
+    /// Reads the values of <paramref name="keys"/> from the store (the first time one of them is asked for). A key
+    /// missing from the result has no readable value any more and takes its default. Throws when the store cannot be
+    /// read now; the keys are then asked for again next time.
+    /// </summary>
+    protected virtual IReadOnlyDictionary<string, PrefValue> ReadUnread(IReadOnlyCollection<string> keys) =>
+        throw new NotSupportedException("This store keeps every value in memory.");
+
+    /// <summary>Reads the values not read yet, all in one go: whoever asks for one large value (the save screen)
+    /// asks for all of them.</summary>
+    private void ReadUnreadLocked()
+    {
+        IReadOnlyDictionary<string, PrefValue> read;
+        try { read = ReadUnread(_unread.ToArray()); }
+        catch (Exception ex)
+        {
+            if (!_unreadFailed) Log.Error($"Preferences store: {_unread.Count} stored values cannot be read now ({ex.Message.Trim()}); they read as defaults until they can.");
+            _unreadFailed = true;
+            return;
+        }
+        foreach (var k in _unread)
+        {
+            if (read.TryGetValue(k, out var v)) _values[k] = v;
+            else _values.Remove(k);
+        }
+        _unread.Clear();
     }
 
     /// <summary>Number of changes not yet stored.</summary>
@@ -81,7 +129,18 @@ public abstract class PreferencesBase : IPreferences
     public string GetString(string key, string defaultValue = "") =>
         TryGet(key, out var v) && v.Kind == PrefValue.StringKind ? v.Text : defaultValue;
 
-    private bool TryGet(string key, out PrefValue value) { lock (Sync) return _values.TryGetValue(key, out value); }
+    private bool TryGet(string key, out PrefValue value)
+    {
+        lock (Sync)
+        {
+            if (_unread.Count > 0 && _unread.Contains(key))
+            {
+                ReadUnreadLocked();
+                if (_unread.Contains(key)) { value = default; return false; }
+            }
+            return _values.TryGetValue(key, out value);
+        }
+    }
 
     /// <inheritdoc />
     public void SetInt(string key, int value) => Set(key, new PrefValue(PrefValue.IntKind, value.ToString(System.Globalization.CultureInfo.InvariantCulture)));
@@ -98,7 +157,11 @@ public abstract class PreferencesBase : IPreferences
     /// <inheritdoc />
     public void DeleteKey(string key)
     {
-        lock (Sync) if (_values.Remove(key)) _pending[key] = null;
+        lock (Sync)
+        {
+            _unread.Remove(key);
+            if (_values.Remove(key)) _pending[key] = null;
+        }
     }
 
     /// <inheritdoc />
@@ -139,6 +202,7 @@ public abstract class PreferencesBase : IPreferences
         ArgumentNullException.ThrowIfNull(key);
         lock (Sync)
         {
+            _unread.Remove(key);
             _values[key] = v;
             _pending[key] = v;
         }

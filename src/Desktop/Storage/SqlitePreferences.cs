@@ -12,8 +12,9 @@ public sealed class StoreUnavailableException(string message, bool noSpace, Exce
 }
 
 /// <summary>
-/// The preferences store on disk: one SQLite database with a table of (key, kind, value). Everything is read
-/// into memory when the store opens; a flush writes every pending change in one durable transaction, so a crash
+/// The preferences store on disk: one SQLite database with a table of (key, kind, value). Keys and values of up to
+/// <see cref="EagerBytes"/> bytes are read into memory when the store opens; larger values (saved scenes) are read,
+/// all together, when the first of them is asked for, so a full store opens as fast as an empty one. A flush writes every pending change in one durable transaction, so a crash
 /// loses at most what was not yet flushed and never damages what was. When that transaction does not fit on the
 /// disk, each change is tried on its own, so small changes are kept even when a big one cannot be; what could not
 /// be written stays pending, and is logged by key as lost if it is still pending when the store closes.
@@ -234,32 +235,30 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value TEXT NOT NULL)");
         CheckShape();
 
+        // Keys and small values are read now; large values (saved scenes) stay on disk until first asked for, so a
+        // full store opens as fast as an empty one. The length of a value is read without reading the value.
         var values = new List<KeyValuePair<string, PrefValue>>();
+        var large = new List<KeyValuePair<string, char>>();
         var skipped = new List<string>();
-        // Every text loaded here stays alive, so a collection during the load would only copy them from
-        // generation to generation: a large store is loaded without collections.
-        var noGc = TryHoldCollections(FilePath);
-        try
+        using (var cmd = _db.CreateCommand())
         {
-            using var cmd = _db.CreateCommand();
-            cmd.CommandText = "SELECT key, kind, value FROM prefs";
+            cmd.CommandText = $"SELECT key, kind, CASE WHEN octet_length(value) <= {EagerBytes} THEN value END, typeof(value) FROM prefs";
             using var r = cmd.ExecuteReader();
             var row = 0;
             while (r.Read())
             {
                 row++;
-                if (ReadRow(r) is { } kv) values.Add(kv);
+                var unreadText = r.IsDBNull(2) && !r.IsDBNull(3) && r.GetString(3) == "text";
+                if (unreadText && LargeRowKind(r) is { } kind) large.Add(kind);
+                else if (!unreadText && ReadRow(r) is { } kv) values.Add(kv);
                 else skipped.Add(r.IsDBNull(0) ? $"row {row} without a key" : $"'{Shorten(r.GetValue(0)?.ToString() ?? "")}'");
             }
-        }
-        finally
-        {
-            if (noGc && System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
         }
         SkippedRows = skipped.Count;
         if (skipped.Count > 0)
             Log.Warn($"Preferences store '{FilePath}': skipped {skipped.Count} unreadable row{(skipped.Count == 1 ? "" : "s")} ({string.Join(", ", skipped.Take(10))}{(skipped.Count > 10 ? ", …" : "")}); those keys take their defaults.");
         Preload(values);
+        PreloadKeys(large);
 
         _upsert = _db.CreateCommand();
         _upsert.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($k, $t, $v) ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
@@ -271,6 +270,52 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         _delete.CommandText = "DELETE FROM prefs WHERE key = $k";
         _delKey = _delete.Parameters.Add("$k", SqliteType.Text);
         _delete.Prepare();
+    }
+
+    /// <summary>Values longer than this many bytes are read when first asked for.</summary>
+    public const int EagerBytes = 4096;
+
+    /// <summary>The key and kind of a row whose value is read later, or null when it is not one of ours.</summary>
+    private static KeyValuePair<string, char>? LargeRowKind(SqliteDataReader r)
+    {
+        if (r.IsDBNull(0) || r.IsDBNull(1)) return null;
+        try
+        {
+            var kind = r.GetString(1);
+            if (kind.Length != 1 || kind[0] is not (PrefValue.IntKind or PrefValue.FloatKind or PrefValue.StringKind)) return null;
+            return new(r.GetString(0), kind[0]);
+        }
+        catch (Exception ex) when (ex is InvalidCastException or FormatException or ArgumentException) { return null; }
+    }
+
+    /// <inheritdoc />
+    protected override IReadOnlyDictionary<string, PrefValue> ReadUnread(IReadOnlyCollection<string> keys)
+    {
+        if (_db == null) throw new InvalidOperationException("the store is closed");
+        var wanted = keys as IReadOnlySet<string> ?? keys.ToHashSet();
+        var read = new Dictionary<string, PrefValue>(keys.Count);
+        var skipped = 0;
+        // Every text read here stays alive, so a collection during the read would only copy them from generation
+        // to generation: a large read runs without collections.
+        var noGc = TryHoldCollections(FilePath);
+        try
+        {
+            using var cmd = _db.CreateCommand();
+            cmd.CommandText = $"SELECT key, kind, value FROM prefs WHERE octet_length(value) > {EagerBytes}";
+            using var r = cmd.ExecuteReader();
+            while (r.Read())
+            {
+                if (r.IsDBNull(0) || !wanted.Contains(r.GetString(0))) continue;
+                if (ReadRow(r) is { } kv) read[kv.Key] = kv.Value;
+                else skipped++;
+            }
+        }
+        finally
+        {
+            if (noGc && System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+        }
+        if (skipped > 0) Log.Warn($"Preferences store '{FilePath}': {skipped} stored values could not be read; those keys take their defaults.");
+        return read;
     }
 
     /// <summary>A row as a value, or null when it is not one of ours (a NULL, a kind we do not know).</summary>

@@ -38,6 +38,44 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public void Large_values_are_read_when_first_asked_for_and_changes_made_before_win()
+    {
+        string Big(int i) => new string((char)('a' + i), SqlitePreferences.EagerBytes + 10 + i) + "끝";
+        using (var s = SqlitePreferences.OpenFolder(_dir))
+        {
+            for (var i = 0; i < 5; i++) s.SetString("Slot" + i, Big(i));
+            s.SetInt("NotText", 3);
+            s.SetString("Small", "small");
+            s.Flush();
+        }
+        using (var s = SqlitePreferences.OpenFolder(_dir))
+        {
+            // Opened: keys known, the large texts still on disk.
+            Assert.Equal(5, s.UnreadCount);
+            Assert.True(s.HasKey("Slot4"));
+            Assert.Equal("small", s.GetString("Small"));
+            Assert.Equal(5, s.UnreadCount);
+            // Changed before they were read: the change holds, the rest comes from disk on the first read.
+            s.SetString("Slot1", "replaced");
+            s.DeleteKey("Slot2");
+            Assert.Equal(0, s.GetInt("Slot0"));         // another kind: the default
+            Assert.Equal(Big(3), s.GetString("Slot3"));
+            Assert.Equal(0, s.UnreadCount);
+            Assert.Equal(Big(0), s.GetString("Slot0"));
+            Assert.Equal("replaced", s.GetString("Slot1"));
+            Assert.False(s.HasKey("Slot2"));
+            s.Flush();
+        }
+        using (var s = SqlitePreferences.OpenFolder(_dir))
+        {
+            Assert.Equal(Big(4), s.GetString("Slot4"));
+            Assert.Equal("replaced", s.GetString("Slot1"));
+            Assert.False(s.HasKey("Slot2"));
+            Assert.Equal(3, s.GetInt("NotText"));
+        }
+    }
+
+    [Fact]
     public void Flushed_values_survive_a_kill_and_later_sets_do_not()
     {
         var big = new string('Q', 22_000);
