@@ -296,8 +296,10 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
             if (down && !wasDown && inside) input.QueuePointerDown(pos);
             else if (!down && wasDown) input.QueuePointerUp(pos);
         }
+        var shift = ShiftHeld();
+        input.ShiftHeld = shift;
         var (wheel, wheelX) = WheelSteps.From(m.ScrollWheelValue - _mouse.ScrollWheelValue,
-            m.HorizontalScrollWheelValue - _mouse.HorizontalScrollWheelValue, ShiftHeld());
+            m.HorizontalScrollWheelValue - _mouse.HorizontalScrollWheelValue, shift);
         if ((wheel != 0 || wheelX != 0) && inside) input.QueueWheel(pos, wheel, wheelX);
         _mouse = m;
     }
