@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using BexaRuved.Engine;
 using Microsoft.Data.Sqlite;
 
@@ -249,24 +251,8 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         var values = new List<KeyValuePair<string, PrefValue>>();
         var onDisk = new List<string>();
         var skipped = new List<string>();
-        using (var cmd = _db.CreateCommand())
-        {
-            // octet_length reads a value's size from the row's header, so a large value's overflow pages are not
-            // read here at all.
-            cmd.CommandText = "SELECT key, kind, octet_length(value), CASE WHEN octet_length(value) <= $small THEN value END FROM prefs";
-            cmd.Parameters.AddWithValue("$small", SmallBytes);
-            using var r = cmd.ExecuteReader();
-            var row = 0;
-            while (r.Read())
-            {
-                row++;
-                if (r.IsDBNull(0) || r.IsDBNull(2) || ReadKind(r, 1) == null)
-                    skipped.Add(r.IsDBNull(0) ? $"row {row} without a key" : $"'{Shorten(r.GetValue(0)?.ToString() ?? "")}'");
-                else if (r.GetInt64(2) > SmallBytes) onDisk.Add(r.GetString(0));
-                else if (ReadRow(r, 0, 1, 3) is { } kv) values.Add(kv);
-                else skipped.Add($"'{Shorten(r.GetValue(0)?.ToString() ?? "")}'");
-            }
-        }
+        if (TryIndexSmallValues()) ReadIndexed(values, onDisk, skipped);
+        else ReadScanned(values, onDisk, skipped);
         SkippedRows = skipped.Count;
         if (skipped.Count > 0)
             Log.Warn($"Preferences store '{FilePath}': skipped {skipped.Count} unreadable row{(skipped.Count == 1 ? "" : "s")} ({string.Join(", ", skipped.Take(10))}{(skipped.Count > 10 ? ", …" : "")}); those keys take their defaults.");
@@ -287,6 +273,101 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         _select.CommandText = "SELECT key, kind, value FROM prefs WHERE key = $k";
         _selKey = _select.Parameters.Add("$k", SqliteType.Text);
         _select.Prepare();
+    }
+
+    /// <summary>The rows read at open: those of small values, from the index that holds them whole.</summary>
+    private static readonly string SmallRows = $"coalesce(octet_length(value), 0) <= {SmallBytes}";
+
+    /// <summary>
+    /// Makes sure the file has the index of small values (a partial index holding their rows whole), so that the
+    /// open reads them and the keys without touching the pages of large values. A store written before it had
+    /// the index gets it now, once. False when it cannot be made (a full disk, another process holding the file):
+    /// the open then reads the table itself.
+    /// </summary>
+    private bool TryIndexSmallValues()
+    {
+        try
+        {
+            Exec($"CREATE INDEX IF NOT EXISTS prefs_small ON prefs (key, kind, value) WHERE {SmallRows}");
+            return true;
+        }
+        catch (SqliteException ex) when ((ex.SqliteErrorCode & 0xFF) is not (SqliteCorrupt or SqliteNotADb))
+        {
+            Log.Info($"Preferences store '{FilePath}': no index of small values ({ex.Message.Trim()}); it opens by reading the whole table.");
+            return false;
+        }
+    }
+
+    /// <summary>Small values from their index, and the other keys from the index of keys: neither reads a large value's pages.</summary>
+    private void ReadIndexed(List<KeyValuePair<string, PrefValue>> values, List<string> onDisk, List<string> skipped)
+    {
+        var small = new HashSet<string>();
+        var keyless = 0;
+        using (var cmd = _db!.CreateCommand())
+        {
+            cmd.CommandText = $"SELECT key, kind, value FROM prefs WHERE {SmallRows}";
+            using var r = cmd.ExecuteReader();
+            var row = 0;
+            while (r.Read())
+            {
+                row++;
+                if (r.IsDBNull(0)) keyless++;
+                else small.Add(r.GetString(0));
+                if (ReadRow(r, 0, 1, 2) is { } kv) values.Add(kv);
+                else skipped.Add(r.IsDBNull(0) ? $"row {row} without a key" : $"'{Shorten(r.GetValue(0)?.ToString() ?? "")}'");
+            }
+        }
+        foreach (var key in AllKeys())
+        {
+            // Rows without a key are in both lists when their value is small, and were counted then.
+            if (key == null) { if (keyless-- <= 0) skipped.Add("a large row without a key"); continue; }
+            if (!small.Contains(key)) onDisk.Add(key);
+        }
+    }
+
+    /// <summary>Every row's key (null for a row without one), from the index of keys.</summary>
+    private IEnumerable<string?> AllKeys()
+    {
+        // As one JSON array: a row of its own for each of thousands of keys costs the reader far more than SQLite.
+        string? json = null;
+        try
+        {
+            using var cmd = _db!.CreateCommand();
+            cmd.CommandText = "SELECT json_group_array(key) FROM prefs";
+            json = cmd.ExecuteScalar() as string;
+        }
+        catch (SqliteException ex) when ((ex.SqliteErrorCode & 0xFF) is SqliteError) { }
+        if (json != null)
+        {
+            try { return JsonSerializer.Deserialize(json, KeysJson.Default.StringArray) ?? []; }
+            catch (JsonException) { }
+        }
+        var keys = new List<string?>();
+        using var each = _db!.CreateCommand();
+        each.CommandText = "SELECT key FROM prefs";
+        using var r = each.ExecuteReader();
+        while (r.Read()) keys.Add(r.IsDBNull(0) ? null : r.GetString(0));
+        return keys;
+    }
+
+    /// <summary>Every row's key, kind and size from the table, and the values of small ones.</summary>
+    private void ReadScanned(List<KeyValuePair<string, PrefValue>> values, List<string> onDisk, List<string> skipped)
+    {
+        using var cmd = _db!.CreateCommand();
+        // octet_length reads a value's size from the row's header, so a large value's overflow pages are not read.
+        cmd.CommandText = "SELECT key, kind, octet_length(value), CASE WHEN octet_length(value) <= $small THEN value END FROM prefs";
+        cmd.Parameters.AddWithValue("$small", SmallBytes);
+        using var r = cmd.ExecuteReader();
+        var row = 0;
+        while (r.Read())
+        {
+            row++;
+            if (r.IsDBNull(0) || r.IsDBNull(2) || ReadKind(r, 1) == null)
+                skipped.Add(r.IsDBNull(0) ? $"row {row} without a key" : $"'{Shorten(r.GetValue(0)?.ToString() ?? "")}'");
+            else if (r.GetInt64(2) > SmallBytes) onDisk.Add(r.GetString(0));
+            else if (ReadRow(r, 0, 1, 3) is { } kv) values.Add(kv);
+            else skipped.Add($"'{Shorten(r.GetValue(0)?.ToString() ?? "")}'");
+        }
     }
 
     /// <inheritdoc />
@@ -433,3 +514,7 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         static bool Exists(string p) => File.Exists(p) || Directory.Exists(p) || Companions.Any(s => File.Exists(p + s));
     }
 }
+
+/// <summary>The key list's JSON, read without reflection.</summary>
+[JsonSerializable(typeof(string?[]))]
+internal sealed partial class KeysJson : JsonSerializerContext;
