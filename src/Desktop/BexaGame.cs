@@ -51,7 +51,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     private readonly WindowActivity _activity = new();
     private readonly FrameStatistics _frameTimes = new();
     private double _frameStart = -1;
-    private long _batchesAtFirstFrame;
+    private readonly FrameStatistics _frameBatches = new();
     private bool _surfaceSized;
 
     /// <summary>
@@ -204,8 +204,11 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         Sdl.PumpEvents();
         // A frame's time is its work, from the end of the wait for its turn to the frame shown; the first frame
         // (the start-up's) is left out, as it is not a frame the player watches.
-        if (_frameStart >= 0 && _frame > 1) _frameTimes.Add(_clock.Elapsed.TotalMilliseconds - _frameStart);
-        else if (_frame == 1) _batchesAtFirstFrame = _renderer?.Batches ?? 0;
+        if (_frameStart >= 0 && _frame > 1)
+        {
+            _frameTimes.Add(_clock.Elapsed.TotalMilliseconds - _frameStart);
+            _frameBatches.Add(_renderer?.LastBatches ?? 0);
+        }
         _frameStart = -1;
     }
 
@@ -372,9 +375,8 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         catch (Exception ex) { Log.Error($"Preferences flush at exit failed: {ex.Message}"); }
         _prefs = null;
         var seconds = _clock.Elapsed.TotalSeconds;
-        var batches = _frame > 1 ? (double)((_renderer?.Batches ?? 0) - _batchesAtFirstFrame) / (_frame - 1) : 0;
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"Exit after {_frame} frames in {seconds:0.0} s ({(seconds > 0 ? _frame / seconds : 0):0.0} frames a second), {_renderer?.Uploads ?? 0} texture uploads, {_text?.RasterCount ?? 0} text pictures; frame times {_frameTimes.Summary()}; {batches:0.0} draw batches a frame."));
+            $"Exit after {_frame} frames in {seconds:0.0} s ({(seconds > 0 ? _frame / seconds : 0):0.0} frames a second), {_renderer?.Uploads ?? 0} texture uploads, {_text?.RasterCount ?? 0} text pictures; frame times {_frameTimes.Summary()}; draw batches a frame median {_frameBatches.Percentile(0.5):0}, most {_frameBatches.Worst:0}."));
         _capture?.Dispose();
         _renderer?.Dispose();
         _text?.Dispose();

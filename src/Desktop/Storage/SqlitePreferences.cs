@@ -249,24 +249,8 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         var values = new List<KeyValuePair<string, PrefValue>>();
         var onDisk = new List<string>();
         var skipped = new List<string>();
-        using (var cmd = _db.CreateCommand())
-        {
-            // octet_length reads a value's size from the row's header, so a large value's overflow pages are not
-            // read here at all.
-            cmd.CommandText = "SELECT key, kind, octet_length(value), CASE WHEN octet_length(value) <= $small THEN value END FROM prefs";
-            cmd.Parameters.AddWithValue("$small", SmallBytes);
-            using var r = cmd.ExecuteReader();
-            var row = 0;
-            while (r.Read())
-            {
-                row++;
-                if (r.IsDBNull(0) || r.IsDBNull(2) || ReadKind(r, 1) == null)
-                    skipped.Add(r.IsDBNull(0) ? $"row {row} without a key" : $"'{Shorten(r.GetValue(0)?.ToString() ?? "")}'");
-                else if (r.GetInt64(2) > SmallBytes) onDisk.Add(r.GetString(0));
-                else if (ReadRow(r, 0, 1, 3) is { } kv) values.Add(kv);
-                else skipped.Add($"'{Shorten(r.GetValue(0)?.ToString() ?? "")}'");
-            }
-        }
+        if (TryIndexSmallValues()) ReadIndexed(values, onDisk, skipped);
+        else ReadScanned(values, onDisk, skipped);
         SkippedRows = skipped.Count;
         if (skipped.Count > 0)
             Log.Warn($"Preferences store '{FilePath}': skipped {skipped.Count} unreadable row{(skipped.Count == 1 ? "" : "s")} ({string.Join(", ", skipped.Take(10))}{(skipped.Count > 10 ? ", …" : "")}); those keys take their defaults.");
@@ -287,6 +271,82 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         _select.CommandText = "SELECT key, kind, value FROM prefs WHERE key = $k";
         _selKey = _select.Parameters.Add("$k", SqliteType.Text);
         _select.Prepare();
+    }
+
+    /// <summary>The rows read at open: those of small values, from the index that holds them whole.</summary>
+    private static readonly string SmallRows = $"coalesce(octet_length(value), 0) <= {SmallBytes}";
+
+    /// <summary>
+    /// Makes sure the file has the index of small values (a partial index holding their rows whole), so that the
+    /// open reads them and the keys without touching the pages of large values. A store written before it had
+    /// the index gets it now, once. False when it cannot be made (a full disk, another process holding the file):
+    /// the open then reads the table itself.
+    /// </summary>
+    private bool TryIndexSmallValues()
+    {
+        try
+        {
+            Exec($"CREATE INDEX IF NOT EXISTS prefs_small ON prefs (key, kind, value) WHERE {SmallRows}");
+            return true;
+        }
+        catch (SqliteException ex) when ((ex.SqliteErrorCode & 0xFF) is not (SqliteCorrupt or SqliteNotADb))
+        {
+            Log.Info($"Preferences store '{FilePath}': no index of small values ({ex.Message.Trim()}); it opens by reading the whole table.");
+            return false;
+        }
+    }
+
+    /// <summary>Small values from their index, and the other keys from the index of keys: neither reads a large value's pages.</summary>
+    private void ReadIndexed(List<KeyValuePair<string, PrefValue>> values, List<string> onDisk, List<string> skipped)
+    {
+        var small = new HashSet<string>();
+        var keyless = 0;
+        using (var cmd = _db!.CreateCommand())
+        {
+            cmd.CommandText = $"SELECT key, kind, value FROM prefs WHERE {SmallRows}";
+            using var r = cmd.ExecuteReader();
+            var row = 0;
+            while (r.Read())
+            {
+                row++;
+                if (r.IsDBNull(0)) keyless++;
+                else small.Add(r.GetString(0));
+                if (ReadRow(r, 0, 1, 2) is { } kv) values.Add(kv);
+                else skipped.Add(r.IsDBNull(0) ? $"row {row} without a key" : $"'{Shorten(r.GetValue(0)?.ToString() ?? "")}'");
+            }
+        }
+        using (var cmd = _db.CreateCommand())
+        {
+            cmd.CommandText = "SELECT key FROM prefs";
+            using var r = cmd.ExecuteReader();
+            while (r.Read())
+            {
+                // Rows without a key are in both lists when their value is small, and were counted then.
+                if (r.IsDBNull(0)) { if (keyless-- <= 0) skipped.Add("a large row without a key"); continue; }
+                var key = r.GetString(0);
+                if (!small.Contains(key)) onDisk.Add(key);
+            }
+        }
+    }
+
+    /// <summary>Every row's key, kind and size from the table, and the values of small ones.</summary>
+    private void ReadScanned(List<KeyValuePair<string, PrefValue>> values, List<string> onDisk, List<string> skipped)
+    {
+        using var cmd = _db!.CreateCommand();
+        // octet_length reads a value's size from the row's header, so a large value's overflow pages are not read.
+        cmd.CommandText = "SELECT key, kind, octet_length(value), CASE WHEN octet_length(value) <= $small THEN value END FROM prefs";
+        cmd.Parameters.AddWithValue("$small", SmallBytes);
+        using var r = cmd.ExecuteReader();
+        var row = 0;
+        while (r.Read())
+        {
+            row++;
+            if (r.IsDBNull(0) || r.IsDBNull(2) || ReadKind(r, 1) == null)
+                skipped.Add(r.IsDBNull(0) ? $"row {row} without a key" : $"'{Shorten(r.GetValue(0)?.ToString() ?? "")}'");
+            else if (r.GetInt64(2) > SmallBytes) onDisk.Add(r.GetString(0));
+            else if (ReadRow(r, 0, 1, 3) is { } kv) values.Add(kv);
+            else skipped.Add($"'{Shorten(r.GetValue(0)?.ToString() ?? "")}'");
+        }
     }
 
     /// <inheritdoc />
