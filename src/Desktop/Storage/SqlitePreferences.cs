@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using BexaRuved.Engine;
 using Microsoft.Data.Sqlite;
 
@@ -315,18 +317,37 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
                 else skipped.Add(r.IsDBNull(0) ? $"row {row} without a key" : $"'{Shorten(r.GetValue(0)?.ToString() ?? "")}'");
             }
         }
-        using (var cmd = _db.CreateCommand())
+        foreach (var key in AllKeys())
         {
-            cmd.CommandText = "SELECT key FROM prefs";
-            using var r = cmd.ExecuteReader();
-            while (r.Read())
-            {
-                // Rows without a key are in both lists when their value is small, and were counted then.
-                if (r.IsDBNull(0)) { if (keyless-- <= 0) skipped.Add("a large row without a key"); continue; }
-                var key = r.GetString(0);
-                if (!small.Contains(key)) onDisk.Add(key);
-            }
+            // Rows without a key are in both lists when their value is small, and were counted then.
+            if (key == null) { if (keyless-- <= 0) skipped.Add("a large row without a key"); continue; }
+            if (!small.Contains(key)) onDisk.Add(key);
         }
+    }
+
+    /// <summary>Every row's key (null for a row without one), from the index of keys.</summary>
+    private IEnumerable<string?> AllKeys()
+    {
+        // As one JSON array: a row of its own for each of thousands of keys costs the reader far more than SQLite.
+        string? json = null;
+        try
+        {
+            using var cmd = _db!.CreateCommand();
+            cmd.CommandText = "SELECT json_group_array(key) FROM prefs";
+            json = cmd.ExecuteScalar() as string;
+        }
+        catch (SqliteException ex) when ((ex.SqliteErrorCode & 0xFF) is SqliteError) { }
+        if (json != null)
+        {
+            try { return JsonSerializer.Deserialize(json, KeysJson.Default.StringArray) ?? []; }
+            catch (JsonException) { }
+        }
+        var keys = new List<string?>();
+        using var each = _db!.CreateCommand();
+        each.CommandText = "SELECT key FROM prefs";
+        using var r = each.ExecuteReader();
+        while (r.Read()) keys.Add(r.IsDBNull(0) ? null : r.GetString(0));
+        return keys;
     }
 
     /// <summary>Every row's key, kind and size from the table, and the values of small ones.</summary>
@@ -493,3 +514,7 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         static bool Exists(string p) => File.Exists(p) || Directory.Exists(p) || Companions.Any(s => File.Exists(p + s));
     }
 }
+
+/// <summary>The key list's JSON, read without reflection.</summary>
+[JsonSerializable(typeof(string?[]))]
+internal sealed partial class KeysJson : JsonSerializerContext;

@@ -1,5 +1,4 @@
 using BexaRuved.Engine;
-using BexaRuved.Game.Core;
 using BexaRuved.Game.Platform;
 
 namespace BexaRuved.Game.DressUp;
@@ -46,10 +45,11 @@ public sealed partial class GameController
             var (sprite, color, mode, enabled) = (image.Sprite, image.Color, image.DrawMode, image.Enabled);
             try
             {
-                image.Sprite = Spr_ImagesBody?[BodySprites.White];
+                // A plain quad, not a stretched sprite: no texture filtering may darken the canvas's edges.
+                image.Sprite = null;
                 image.Color = Color4.White;
-                image.DrawMode = ImageDrawMode.Sliced;
-                image.Enabled = image.Sprite != null;
+                image.DrawMode = ImageDrawMode.Simple;
+                image.Enabled = true;
                 leaveOut.Remove(GO_Background);
                 overWhite = CanvasCapture.Read(Runtime, leaveOut, overBlack.Width, overBlack.Height);
             }

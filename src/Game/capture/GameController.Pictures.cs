@@ -20,10 +20,15 @@ public sealed partial class GameController
 
     private CapturePlace _picturePlace;
 
-    /// <summary>The picture button: the storage gate, then the picture.</summary>
+    /// <summary>The picture button: the storage gate, then the picture (with Shift held, the avatar picture).</summary>
     public void OnClickPicture()
     {
         if (Capture.IsEditor || bPicture || bMovie) return;
+        if (Runtime?.Input.ShiftHeld == true)
+        {
+            OnClickAvatar();
+            return;
+        }
         if (!PassStorageGate(PlaceFor(movie: false))) return;
         ProcessPicture();
     }

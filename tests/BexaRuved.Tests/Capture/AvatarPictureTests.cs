@@ -86,6 +86,24 @@ public sealed class AvatarPictureTests
         Assert.Contains(Enumerable.Range(0, avatar.Width), x => a[x * 4 + 3] > 0);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Shift_with_the_picture_button_takes_the_avatar_picture(bool shift)
+    {
+        using var rig = new CaptureRig(mode: 0);
+        var gc = rig.Gc;
+        rig.EnterFullScreen();
+        rig.Host.Runtime.Input.ShiftHeld = shift;
+        rig.Host.Tap(gc.GO_ButtonPicture!);
+        Assert.True(rig.StepUntil(() => !gc.bPicture));
+
+        using var picture = SKBitmap.Decode(Path.Combine(rig.Root, Assert.Single(rig.Files())));
+        var (w, h) = rig.Host.Runtime.Screen.CanvasPixelSize;
+        Assert.Equal(!shift, (picture.Width, picture.Height) == (w, h));
+        Assert.Equal(shift ? (byte)0 : (byte)255, picture.GetPixel(0, 0).Alpha);
+    }
+
     private static byte[] ColourBytes(GameController gc, int index)
     {
         Assert.True(Color4.TryParseHtml(gc.Entry(PartCategory.Background, index)!.sCode, out var c));
