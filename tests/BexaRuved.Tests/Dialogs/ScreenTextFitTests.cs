@@ -29,7 +29,7 @@ public partial class ScreenTextFitTests : IClassFixture<EditingContent>
     public ScreenTextFitTests(EditingContent content) => _content = content;
 
     /// <summary>The screens, each opened on a fresh headless game and brought through its states.</summary>
-    public static readonly string[] Screens = ["MainMenu", "Review", "Settings", "Tutorial", "GameMode", "MoreApps", "SaveLoad", "Recording"];
+    public static readonly string[] Screens = ["MainMenu", "Review", "Settings", "Tutorial", "GameMode", "MoreApps", "SaveLoad", "Recording", "Messages"];
 
     public static TheoryData<string, int> ScreensAndLanguages()
     {
@@ -165,6 +165,33 @@ public partial class ScreenTextFitTests : IClassFixture<EditingContent>
                 Assert.False(gc.SL_Controller.GO_Empty[0].ActiveInHierarchy);
                 Assert.True(gc.SL_Controller.GO_Damaged[1].ActiveInHierarchy);
                 check(screen + " saved", gc.GO_SaveLoad);
+                break;
+            case "Messages":
+                // The messages of saving, scene files and codes, sharing and settings, on the scene's info dialog.
+                var info = gc.GO_WindowInfo!.Get<InfoController>()!;
+                const string folder = "/home/player/Pictures/BexaRorez";
+                var messages = new (string Name, Action Show)[]
+                {
+                    ("SaveFailed", info.SaveFailed),
+                    ("ShareReady", () => info.ShareReady(folder)),
+                    ("CompletePicture", () => info.CompletePicture(folder)),
+                    ("CompleteMovie", () => info.CompleteMovie(folder)),
+                    ("ReplaceScene", () => info.ReplaceScene(() => { })),
+                    ("SceneFileNone", () => info.SceneRefused(TextKeys.InfoSceneFileNone)),
+                    ("SceneFileDamaged", () => info.SceneRefused(TextKeys.InfoSceneFileDamaged)),
+                    ("SceneFileTooLarge", () => info.SceneRefused(TextKeys.InfoSceneFileTooLarge)),
+                    ("SceneFileUnreadable", () => info.SceneRefused(TextKeys.InfoSceneFileUnreadable)),
+                    ("SceneCodeBad", () => info.SceneRefused(TextKeys.InfoSceneCodeBad)),
+                    ("SceneCodeCopied", info.SceneCodeCopied),
+                    ("SettingsNotStored", info.SettingsNotStored),
+                };
+                foreach (var (name, show) in messages)
+                {
+                    show(); Settle();
+                    Assert.True(info.IsOpen, name);
+                    check($"{screen} {name}", gc.GO_WindowInfo);
+                    info.OnClickClose(); Settle();
+                }
                 break;
             case "Recording":
                 gc.GO_Recording!.SetActive(true);
