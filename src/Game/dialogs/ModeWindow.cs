@@ -49,12 +49,13 @@ public static class ModeWindow
             b.Position = new Vector3(places[m], 0);
             frames[m] = b.Add(new Image { Sprite = PlainSprites.RoundedPanel(28), DrawMode = ImageDrawMode.Sliced, Color = Palette.Entry });
             var icon = b.AddChild("Img_Icon");
-            icon.Size = new Vector2(140, 140);
-            icon.Y = 22;
+            icon.Size = new Vector2(132, 132);
+            icon.Y = 26;
             icons[m] = icon.Add(new Image { Enabled = false, PreserveAspect = true, RaycastTarget = false });
-            // Two lines under the icon, for the longer pair names ("Perempuan & Laki-laki").
-            var name = WindowPieces.Label(b, "Txt_Name", new Vector2(ButtonSize.X - 16, 52), 26, bold: true);
-            name.Node.Y = -ButtonSize.Y / 2 + 31;
+            // Room for two lines under the icon, clear of the selected frame's border: the longer pair names
+            // ("Perempuan & Laki-laki") break in two rather than shrink to a small single line.
+            var name = WindowPieces.Label(b, "Txt_Name", new Vector2(ButtonSize.X - 36, 56), 26, bold: true);
+            name.Node.Y = -ButtonSize.Y / 2 + 33;
             c.BindButton(b, null, () => c.OnClickMode(mode));
             c.BindText(name, NameKeys[m]);
         }
