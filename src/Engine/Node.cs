@@ -242,10 +242,12 @@ public sealed class Node
             RefreshActive();
             _detaching = false;
         }
+        _runtime?.TreeChanged();
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
         SetRuntimeRecursive(newRuntime);
+        _runtime?.TreeChanged();
         RefreshActive();
     }
 
@@ -273,6 +275,7 @@ public sealed class Node
         var list = _parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        _runtime?.TreeChanged();
     }
 
     /// <summary>Moves this node to the last sibling position (drawn on top of its siblings).</summary>
@@ -391,6 +394,7 @@ public sealed class Node
         _parent?._children.Remove(this);
         _parent = null;
         _runtime = null;
+        rt?.TreeChanged();
     }
 
     /// <summary>

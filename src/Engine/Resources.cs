@@ -27,6 +27,12 @@ public sealed class Texture
     /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
+    /// <summary>
+    /// Textures drawn in turn with this one (the frames of its animation), or null. A renderer prepares them together,
+    /// so that switching between them costs nothing.
+    /// </summary>
+    public IReadOnlyList<Texture>? DrawnWith { get; internal set; }
+
     /// <summary>RGBA pixels of a texture made in memory (null for file textures).</summary>
     public byte[]? Pixels => _pixels;
 
@@ -295,6 +301,9 @@ public sealed class ResourceManager
                 var sp = LoadSprite(folder.Length > 0 ? folder + "/" + f : f) ?? throw new FileNotFoundException("frame " + f);
                 frames.Add(sp);
             }
+            var textures = frames.Select(f => f.Texture).Distinct().ToList();
+            if (textures.Count > 1)
+                foreach (var t in textures) t.DrawnWith ??= textures;
             return new FrameAnimation(path, fps, frames);
         }, path);
 

@@ -17,7 +17,6 @@ public sealed class Runtime
     private readonly DrawList _draw = new();
     private readonly Dictionary<Type, object> _services = new();
     private Dictionary<Node, int>? _order;
-    private bool _inFrame;
 
     /// <summary>Creates a runtime over a content folder with the host's services.</summary>
     public Runtime(string contentRoot, IPreferences preferences, IPlatform platform, IAudioBackend? audio = null)
@@ -92,8 +91,6 @@ public sealed class Runtime
     /// <summary>Runs one frame of <paramref name="dt"/> real seconds, up to and including the draw list.</summary>
     public void Tick(double dt)
     {
-        _inFrame = true;
-        _order = null;
         Clock.Advance(IsPaused ? 0 : dt);
         Input.BeginFrame();
         Scenes.Step();
@@ -110,8 +107,10 @@ public sealed class Runtime
         Tweens.Step();
         Physics.Step();
         BuildDrawList();
-        _inFrame = false;
     }
+
+    /// <summary>Called by nodes when the tree's shape changed (the draw order is built again when next asked for).</summary>
+    internal void TreeChanged() => _order = null;
 
     /// <summary>
     /// Called by the host after it drew the frame: runs the routines waiting for the end of the frame (a capture
@@ -178,10 +177,14 @@ public sealed class Runtime
         }
     }
 
-    /// <summary>Draw order of every node of the tree (used to sort hits front to back).</summary>
+    /// <summary>
+    /// Draw order of every node of the tree (used to sort hits front to back). Built once and kept until the tree's
+    /// shape changes (a node added, moved, reordered or destroyed, a component coming or going), so presses and
+    /// releases cost no walk of the whole tree.
+    /// </summary>
     internal Dictionary<Node, int> DrawOrderIndex()
     {
-        if (_order != null && !_inFrame) return _order;
+        if (_order != null) return _order;
         var d = new Dictionary<Node, int>();
         var i = 0;
         foreach (var n in Root.SelfAndDescendants()) d[n] = i++;

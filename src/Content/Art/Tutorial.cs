@@ -13,7 +13,12 @@ namespace BexaRuved.Content.Art;
 /// </summary>
 public static class Tutorial
 {
+    /// <summary>The pictures' design size: every page is laid out in these units.</summary>
     public const int W = 480, H = 360;
+
+    /// <summary>Pixels per design unit: the window shows a picture 600 × 450 canvas units large, so it is drawn at
+    /// that size and stays sharp.</summary>
+    public const float Resolution = 1.25f;
 
     // The dress-up scene's layout (GameScene, GameController, SaveLoadScreen).
     private const float ToolbarY = -250, ToolButton = 84, CategoryBarY = -382, CategoryBarH = 84, CategoryIcon = 70, CategoryPitch = 82;
@@ -34,8 +39,9 @@ public static class Tutorial
             for (int page = 1; page <= pages.Length; page++)
             {
                 var draw = pages[page - 1];
-                using var pic = Pic.Plain(W, H, c =>
+                using var pic = Pic.Plain((int)(W * Resolution), (int)(H * Resolution), c =>
                 {
+                    c.Scale(Resolution);
                     using var frame = P.RoundRect(new SKRect(0, 0, W, H), 24, 24);
                     c.Save();
                     c.ClipPath(frame, SKClipOperation.Intersect, true);

@@ -12,7 +12,8 @@ namespace BexaRuved.Desktop.Rendering;
 /// <summary>
 /// Draws a frame's draw list with MonoGame: quads with arbitrary corners (mirrored, rotated), premultiplied
 /// alpha, linear filtering, clip rectangles as scissor rectangles, and text as pictures from the text renderer,
-/// at the screen's pixel scale. Everything outside the letterboxed canvas stays black.
+/// at the screen's pixel scale. Pictures from files share large atlas pages, so consecutive items of different
+/// pictures go to the device in one batch; a texture upload never happens inside a pending batch. Everything outside the letterboxed canvas stays black.
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
@@ -58,6 +59,9 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>Draw batches (device draw calls) since start (a diagnostic).</summary>
     public long Batches { get; private set; }
 
+    /// <summary>Draw batches of the last <see cref="Draw"/>.</summary>
+    public int LastBatches { get; private set; }
+
     /// <summary>Draws the list over the whole back buffer for the screen mapping.</summary>
     public void Draw(DrawList list, ScreenInfo screen)
     {
@@ -77,6 +81,7 @@ public sealed class DrawListRenderer : IDisposable
         _batchScissor = canvas;
         _batchTexture = null;
         _quads = 0;
+        var batchesBefore = Batches;
 
         var ppu = screen.PixelsPerUnit;
         foreach (ref readonly var it in list.Items)
@@ -93,6 +98,7 @@ public sealed class DrawListRenderer : IDisposable
             else DrawText(it, screen, ppu, scissor);
         }
         Flush();
+        LastBatches = (int)(Batches - batchesBefore);
         if (_frames % 600 == 0) SweepTextures();
     }
 
@@ -103,11 +109,16 @@ public sealed class DrawListRenderer : IDisposable
         if (it.Texture == null) tex = _white;
         else
         {
-            tex = Gpu(it.Texture);
-            if (tex == null) return;
+            var g = Gpu(it.Texture);
+            if (g == null) return;
+            tex = g.Tex;
+            // Source rectangles are in the picture's pixels; a picture drawn smaller or larger than its file keeps
+            // its proportions of the rectangle.
             var w = (float)it.Texture.Width; var h = (float)it.Texture.Height;
-            if (w <= 0 || h <= 0) { w = tex.Width; h = tex.Height; }
-            u0 = it.SrcLeft / w; u1 = it.SrcRight / w; v0 = it.SrcTop / h; v1 = it.SrcBottom / h;
+            var sx = w > 0 ? g.Width / w : 1; var sy = h > 0 ? g.Height / h : 1;
+            float pageW = tex.Width, pageH = tex.Height;
+            u0 = (g.X + it.SrcLeft * sx) / pageW; u1 = (g.X + it.SrcRight * sx) / pageW;
+            v0 = (g.Y + it.SrcTop * sy) / pageH; v1 = (g.Y + it.SrcBottom * sy) / pageH;
         }
         var c = Premultiply(it.Color);
         Emit(tex, scissor, screen.WorldToScreen(it.BottomLeft), screen.WorldToScreen(it.BottomRight), screen.WorldToScreen(it.TopRight), screen.WorldToScreen(it.TopLeft),
@@ -214,15 +225,60 @@ public sealed class DrawListRenderer : IDisposable
         return r.Width > 0 && r.Height > 0 ? r : new XnaRect(a.X, a.Y, 0, 0);
     }
 
-    private sealed class GpuTexture(Texture2D tex, int version)
+    /// <summary>Where an engine texture's pixels are on the device: a texture of its own, or a place on an atlas page
+    /// (then <see cref="X"/>, <see cref="Y"/> is its corner there).</summary>
+    private sealed class GpuTexture(Texture2D tex, int version, int x = 0, int y = 0, int width = 0, int height = 0)
     {
         public Texture2D Tex { get; } = tex;
         public int Version { get; set; } = version;
+        public int X { get; } = x;
+        public int Y { get; } = y;
+        public int Width { get; } = width > 0 ? width : tex.Width;
+        public int Height { get; } = height > 0 ? height : tex.Height;
+    }
+
+    /// <summary>Side of an atlas page; pictures from files up to <see cref="AtlasMaxSide"/> a side share pages (at
+    /// their full size), so a frame of many pictures (items, animation frames, buttons) is drawn in a few batches.</summary>
+    private const int AtlasSide = 4096, AtlasMaxSide = AtlasSide - 2 * AtlasPad, AtlasPad = 1;
+
+    private readonly List<(Texture2D Page, SkylinePacker Packer)> _atlas = new();
+
+    /// <summary>Puts a decoded picture on an atlas page, its edge pixels repeated one pixel around it so filtering at
+    /// its border never reads a neighbour. Null when it is too large for the atlas.</summary>
+    private GpuTexture? OnAtlas(int w, int h, byte[] premultiplied, int version)
+    {
+        if (w > AtlasMaxSide || h > AtlasMaxSide) return null;
+        int pw = w + 2 * AtlasPad, ph = h + 2 * AtlasPad;
+        (int X, int Y)? at = null;
+        Texture2D? page = null;
+        foreach (var (p, packer) in _atlas)
+            if ((at = packer.Place(pw, ph)) != null) { page = p; break; }
+        if (at == null)
+        {
+            page = new Texture2D(_device, AtlasSide, AtlasSide, false, SurfaceFormat.Color);
+            var packer = new SkylinePacker(AtlasSide);
+            _atlas.Add((page, packer));
+            at = packer.Place(pw, ph);
+        }
+        var padded = new byte[pw * ph * 4];
+        for (var y = 0; y < ph; y++)
+        {
+            var sy = Math.Clamp(y - AtlasPad, 0, h - 1);
+            Buffer.BlockCopy(premultiplied, sy * w * 4, padded, (y * pw + AtlasPad) * 4, w * 4);
+            var row = y * pw * 4;
+            for (var k = 0; k < AtlasPad; k++)
+            {
+                Buffer.BlockCopy(padded, row + AtlasPad * 4, padded, row + k * 4, 4);
+                Buffer.BlockCopy(padded, row + (AtlasPad + w - 1) * 4, padded, row + (AtlasPad + w + k) * 4, 4);
+            }
+        }
+        page!.SetData(0, new XnaRect(at!.Value.X, at.Value.Y, pw, ph), padded, 0, padded.Length);
+        return new GpuTexture(page, version, at.Value.X + AtlasPad, at.Value.Y + AtlasPad, w, h);
     }
 
     /// <summary>The device texture of an engine texture: decoded from its file once, or uploaded from its pixels
     /// (again whenever they change). Null when it cannot be had (the failure is logged once).</summary>
-    private Texture2D? Gpu(EngineTexture t)
+    private GpuTexture? Gpu(EngineTexture t)
     {
         if (t.RendererData is GpuTexture g)
         {
@@ -231,10 +287,11 @@ public sealed class DrawListRenderer : IDisposable
                 Uploading(() => { UploadPixels(g.Tex, t); return g.Tex; });
                 g.Version = t.Version;
             }
-            return g.Tex;
+            return g;
         }
         if (t.RendererData is false) return null;
         Texture2D? tex = null;
+        GpuTexture? placed = null;
         try
         {
             if (t.Pixels != null)
@@ -250,7 +307,8 @@ public sealed class DrawListRenderer : IDisposable
             else if (t.FilePath != null)
             {
                 var path = t.FilePath;
-                tex = Uploading(() => Decode(path));
+                placed = Uploading(() => Decode(path, t.Version));
+                tex = placed?.Tex;
             }
         }
         catch (Exception ex)
@@ -260,20 +318,35 @@ public sealed class DrawListRenderer : IDisposable
             if (_badFiles.Add(t.FilePath ?? "(pixels)")) Log.Warn($"Cannot use texture '{t.FilePath}': {ex.Message}");
         }
         if (tex == null) { t.RendererData = false; return null; }
-        t.RendererData = new GpuTexture(tex, t.Version);
-        _uploaded.Add((new WeakReference<EngineTexture>(t), tex));
+        placed ??= new GpuTexture(tex, t.Version);
+        t.RendererData = placed;
+        // Atlas pages live as long as the renderer; a texture of its own goes with its engine texture.
+        if (!IsAtlasPage(tex)) _uploaded.Add((new WeakReference<EngineTexture>(t), tex));
         Uploads++;
-        return tex;
+        // The other frames of an animation go beside this one now, on the same page, rather than one by one on
+        // whatever page has room when each is first shown.
+        if (t.DrawnWith is { } companions)
+            foreach (var other in companions)
+                if (other.RendererData == null && other.FilePath != null) Gpu(other);
+        return placed;
     }
 
-    private Texture2D? Decode(string file)
+    private bool IsAtlasPage(Texture2D tex)
+    {
+        foreach (var (page, _) in _atlas) if (page == tex) return true;
+        return false;
+    }
+
+    private GpuTexture? Decode(string file, int version)
     {
         var picture = PictureFile.Decode(file, out var problem);
         if (problem != null && _badFiles.Add(file)) Log.Warn(problem);
         if (picture == null) return null;
-        var tex = new Texture2D(_device, picture.Value.Width, picture.Value.Height, false, SurfaceFormat.Color);
-        tex.SetData(picture.Value.Premultiplied);
-        return tex;
+        var (w, h, pixels) = picture.Value;
+        if (OnAtlas(w, h, pixels, version) is { } placed) return placed;
+        var tex = new Texture2D(_device, w, h, false, SurfaceFormat.Color);
+        tex.SetData(pixels);
+        return new GpuTexture(tex, version);
     }
 
     /// <summary>Engine pixel buffers hold straight alpha; the device blends premultiplied.</summary>
@@ -308,6 +381,8 @@ public sealed class DrawListRenderer : IDisposable
     {
         foreach (var (_, gpu) in _uploaded) gpu.Dispose();
         _uploaded.Clear();
+        foreach (var (page, _) in _atlas) page.Dispose();
+        _atlas.Clear();
         _white.Dispose();
         _effect.Dispose();
         _raster.Dispose();

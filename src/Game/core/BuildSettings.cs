@@ -1,5 +1,3 @@
-using BexaRuved.Engine;
-
 namespace BexaRuved.Game.Core;
 
 /// <summary>

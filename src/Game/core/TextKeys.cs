@@ -377,4 +377,7 @@ public static class TextKeys
 
     /// <summary>Info dialog: the clipboard holds no readable scene code.</summary>
     public const string InfoSceneCodeBad = "Info.SceneCode.Bad";
+
+    /// <summary>The desktop window's title: the game's name and what it is, in the interface language.</summary>
+    public const string WindowTitle = "Window.Title";
 }

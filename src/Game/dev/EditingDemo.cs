@@ -9,7 +9,9 @@ namespace BexaRuved.Game.Dev;
 /// A developer aid for pictures of the editor: with the environment variable <see cref="Variable"/> set, the scene
 /// dresses itself up once it has started. "scene": two characters among decorations, wings, pets, a speech bubble
 /// with Korean text and a text sticker; "trash": the same with a pet held over the armed trash area; "menu-ko": the
-/// menu panel open in Korean; the window demos of <see cref="SeedWindow"/>. Without the variable nothing of this exists in the scene.
+/// menu panel open in Korean; "crowd": two characters with the most free items the scene takes (200 of each of the
+/// five kinds, 1,000 in all) spread over the stage, for measuring frames. Without the variable nothing of this exists
+/// in the scene. The window demos are those of <see cref="SeedWindow"/>.
 /// </summary>
 public sealed class EditingDemo : Behaviour
 {
@@ -69,30 +71,35 @@ public sealed class EditingDemo : Behaviour
             s.iMode = 4;
             gc.ChangeGameMode();
         }
+        if (which == "crowd") { Crowd(gc); return; }
         Decorate(gc);
         if (which == "trash") HoldOverTrash(gc);
     }
 
     /// <summary>
-    /// The window demos: "tutorial-ko-1" and "tutorial-ko-11" (the tutorial in Korean on that page), "settings-list"
-    /// (the settings window with the language list open), "gamemode" (the game mode window, Girl Girl picked) and
+    /// The window demos: "tutorial-ko-1", "tutorial-de-6" and so on (the tutorial in that language, by its tag, on that
+    /// page), "settings" and "settings-list"
+    /// (the settings window, with the language list open), "gamemode" (the game mode window, Girl Girl picked) and
     /// "moreapps". False for any other name.
     /// </summary>
     private static bool SeedWindow(GameController gc, Singleton? s, string which)
     {
-        if (which.StartsWith("tutorial-ko-", StringComparison.Ordinal)
-            && int.TryParse(which["tutorial-ko-".Length..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var page))
+        // "tutorial-<language tag>-<page>", as "tutorial-ko-11".
+        var parts = which.Split('-');
+        if (parts.Length == 3 && parts[0] == "tutorial" && Array.IndexOf(Languages.Tags, parts[1]) is >= 0 and var language
+            && int.TryParse(parts[2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var page))
         {
-            s?.SetLanguage(2);
+            s?.SetLanguage(language);
             gc.OnClickTutorial();
             gc.GO_WindowTutorial?.Get<Dialogs.TutorialController>()?.ShowPage(page);
             return true;
         }
         switch (which)
         {
+            case "settings":
             case "settings-list":
                 gc.OnClickSetting();
-                gc.GO_WindowSetting?.GetInChildren<Dropdown>()?.Open();
+                if (which == "settings-list") gc.GO_WindowSetting?.GetInChildren<Dropdown>()?.Open();
                 return true;
             case "gamemode":
                 gc.OnClickGameMode();
@@ -124,6 +131,15 @@ public sealed class EditingDemo : Behaviour
         if (field != null) field.Text = "안녕하세요!";
         // A text sticker.
         Place(gc, PartCategory.Font, 0, new Vector2(190, 560));
+        gc.OnClickCategory(PartCategory.Pet);
+    }
+
+    private static void Crowd(GameController gc)
+    {
+        var random = new Random(13);
+        foreach (var kind in FreeItemKinds.All)
+            for (var k = 0; k < gc.iMaxItemCount; k++)
+                Place(gc, kind.Category, k, new Vector2(random.Next(-320, 320), random.Next(-420, 600)));
         gc.OnClickCategory(PartCategory.Pet);
     }
 

@@ -15,7 +15,7 @@ namespace BexaRuved.Game.Dialogs;
 /// <item>Opening: <see cref="Open"/> sets the flag, stops game time (time scale 0) unless asked not to, and activates
 /// GO_Window. Every activation pops the window in (scale and image alpha back to rest, on unscaled time), so a window
 /// closed earlier looks right again, fills the labels bound with <see cref="BindText"/> in the current language and
-/// then calls <see cref="OnWindowOpened"/>.</item>
+/// calls <see cref="OnWindowOpened"/>; <see cref="OnWindowAppeared"/> follows when the pop-in has ended.</item>
 /// <item>Closing: the close button, the back key or an accept button plays the click sound and starts the close
 /// (<see cref="CloseWithClick"/>): GO_Window scales to zero over 0.4 s with ease in-back while its image fades to
 /// transparent over 0.4 s, linear, both on unscaled time. When the fade ends, <see cref="CallbackShowOff"/> sets

@@ -52,8 +52,9 @@ public static class ModeWindow
             icon.Size = new Vector2(140, 140);
             icon.Y = 22;
             icons[m] = icon.Add(new Image { Enabled = false, PreserveAspect = true, RaycastTarget = false });
-            var name = WindowPieces.Label(b, "Txt_Name", new Vector2(ButtonSize.X - 20, 44), 26, bold: true, wrap: false);
-            name.Node.Y = -ButtonSize.Y / 2 + 32;
+            // Two lines under the icon, for the longer pair names ("Perempuan & Laki-laki").
+            var name = WindowPieces.Label(b, "Txt_Name", new Vector2(ButtonSize.X - 16, 52), 26, bold: true);
+            name.Node.Y = -ButtonSize.Y / 2 + 31;
             c.BindButton(b, null, () => c.OnClickMode(mode));
             c.BindText(name, NameKeys[m]);
         }

@@ -7,7 +7,8 @@ namespace BexaRuved.Game.Dialogs;
 /// <summary>
 /// The tutorial: eleven pages that explain the dress-up scene, each a picture of the scene element it is about
 /// ("Tutorial/T1" … "Tutorial/T11"), a title, the counter "n / 11" and two paragraphs in the interface language.
-/// Next and Previous page through it without wrapping around (both click at the ends too); the close button and
+/// Next and Previous (and the Left and Right keys) page through it without wrapping around (both click at the ends
+/// too); the close button and
 /// the back key close it by the window convention, and once it has closed the banner gets its place back.
 /// The page survives closing: within one visit of the scene the tutorial reopens where it was left, with its texts
 /// in the language chosen meanwhile. GO_2, the pulsing mark on the picture that points at the control the page
@@ -149,6 +150,15 @@ public sealed class TutorialController : DialogController
             iPage = 1;
         }
         ShowPage(iPage);
+    }
+
+    /// <summary>The Left and Right keys page like Previous and Next while the tutorial is the window on top.</summary>
+    protected override void OnFrame()
+    {
+        if (!TakesBackKey()) return;
+        var input = Runtime!.Input;
+        if (input.WasPressed(Key.Left)) OnClickPrev();
+        else if (input.WasPressed(Key.Right)) OnClickNext();
     }
 
     /// <summary>End of the close: time running, flag cleared, window gone, then the banner back.</summary>

@@ -14,13 +14,18 @@ public static class TutorialWindow
     /// <summary>Size of the window.</summary>
     public static readonly Vector2 WindowSize = new(664, 1140);
 
-    /// <summary>Size of a page's picture in the window (the pictures are 480 × 360, drawn larger).</summary>
+    /// <summary>Size of the mark GO_2, and the number of dots on its ring.</summary>
+    public const float MarkSize = 96;
+    public const int MarkDots = 12;
+
+    /// <summary>Size of a page's picture in the window.</summary>
     public static readonly Vector2 PictureSize = new(600, 450);
 
-    /// <summary>Pixel size of a page picture; the marks below are in its pixels, from its top left corner.</summary>
+    /// <summary>Design size of a page picture (its pixels are finer); the marks below are in these units, from its
+    /// top left corner.</summary>
     public static readonly Vector2 PicturePixels = new(480, 360);
 
-    /// <summary>Where GO_2 stands on each page's picture (page 1 first), in picture pixels: the control the page
+    /// <summary>Where GO_2 stands on each page's picture (page 1 first), in design units: the control the page
     /// explains, where the content generator's tutorial pictures draw it (pages without the mark have a place too,
     /// unused).</summary>
     public static readonly Vector2[] MarkSpots =
@@ -56,14 +61,24 @@ public static class TutorialWindow
         capture.Size = PictureSize;
         c.Img_Capture = capture.Add(new Image { Enabled = false, RaycastTarget = false });
 
+        // The mark: a ring of dots around the control with a faint glow, so the control itself stays in sight.
         var mark = capture.AddChild("GO_2");
-        mark.Size = new Vector2(88, 88);
+        mark.Size = new Vector2(MarkSize, MarkSize);
         var glow = mark.AddChild("Img_Glow");
         glow.FillParent = true;
-        glow.Add(new Image { Sprite = PlainSprites.Glow(), Color = Palette.Pink with { A = 0.55f }, RaycastTarget = false });
-        var ring = mark.AddChild("Img_Ring");
-        ring.Size = new Vector2(40, 40);
-        ring.Add(new Image { Sprite = PlainSprites.Disc(), Color = Color4.White with { A = 0.85f }, RaycastTarget = false });
+        glow.Add(new Image { Sprite = PlainSprites.Glow(), Color = Palette.Pink with { A = 0.3f }, RaycastTarget = false });
+        for (var k = 0; k < MarkDots; k++)
+        {
+            var a = k * MathF.Tau / MarkDots;
+            var at = new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * (MarkSize / 2 - 8);
+            var halo = mark.AddChild("Img_Halo" + k.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            halo.Size = new Vector2(17, 17);
+            halo.Position = at;
+            halo.Add(new Image { Sprite = PlainSprites.Disc(), Color = Color4.White, RaycastTarget = false });
+            var dot = halo.AddChild("Img_Dot");
+            dot.Size = new Vector2(11, 11);
+            dot.Add(new Image { Sprite = PlainSprites.Disc(), Color = Palette.Rose, RaycastTarget = false });
+        }
         mark.Add(new Pulse());
         c.GO_2 = mark;
         c.PlaceMark = page => PlaceMark(mark, page);

@@ -249,6 +249,7 @@ public static class GameScene
         gc.SetUiSprite(gc.GO_ButtonFullScreenCancel, UiSprites.FullScreenCancel);
         gc.SetUiSprite(gc.GO_ButtonPicture, UiSprites.Picture);
         gc.SetUiSprite(gc.GO_ButtonMovie, UiSprites.Movie);
+        gc.SetUiSprite(gc.GO_ButtonAvatar, UiSprites.EditSelected);
         UsePanel(gc, gc.GO_MenuCategory, UiSprites.CategoryBar);
         UsePanel(gc, gc.GO_SideMenu, UiSprites.Toolbar);
         UsePanel(gc, gc.GO_MenuClothes, UiSprites.Toolbar);
@@ -500,6 +501,9 @@ public static class GameScene
         gc.GO_ButtonPicture.Position = new Vector3(-CaptureButton * 0.65f, CaptureButtonsY, 0);
         gc.GO_ButtonMovie = IconButton(root, "GO_ButtonMovie", capture, gc.OnClickMovie);
         gc.GO_ButtonMovie.Position = new Vector3(CaptureButton * 0.65f, CaptureButtonsY, 0);
+        // The avatar button hangs on the picture button, at its left: it shows, hides and makes way with it.
+        gc.GO_ButtonAvatar = IconButton(gc.GO_ButtonPicture, "GO_ButtonAvatar", new Vector2(ToolButton, ToolButton), gc.OnClickAvatar);
+        gc.GO_ButtonAvatar.Position = new Vector3(-CaptureButton * 1.2f, 0, 0);
         gc.GO_ButtonFullScreenCancel.SetActive(false);
         gc.GO_ButtonPicture.SetActive(false);
         gc.GO_ButtonMovie.SetActive(false);

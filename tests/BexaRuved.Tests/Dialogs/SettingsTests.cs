@@ -40,6 +40,7 @@ public class SettingsTests : IClassFixture<EditingContent>
     [InlineData(0f, 0f, 0, "")]
     [InlineData(0f, 0.5f, 10, "SoundVolume Language")]
     [InlineData(0.25f, 0f, 3, "MusicVolume Language")]
+    [InlineData(0f, 0f, 20, "")]
     public void The_first_opening_sets_the_controls_and_writes_what_differs_from_their_start(float? music, float? sound, int? language, string written)
     {
         using var scene = new EditingScene(_content, stored: Stored(music, sound, language));
@@ -47,7 +48,10 @@ public class SettingsTests : IClassFixture<EditingContent>
         scene.Gc.OnClickSetting();
 
         var s = GameHost.Global;
-        Assert.Equal((s.fMusicVolume, s.fSoundVolume, s.iLanguage), (c.S_MusicVolume!.Value, c.S_SoundVolume!.Value, c.D_Language!.Value));
+        // A stored code outside the list shows English and is left as it was.
+        var shown = s.iLanguage is >= 0 and < Languages.Count ? s.iLanguage : 0;
+        Assert.Equal((s.fMusicVolume, s.fSoundVolume, shown), (c.S_MusicVolume!.Value, c.S_SoundVolume!.Value, c.D_Language!.Value));
+        Assert.Equal(language ?? s.iLanguage, s.iLanguage);
         var keys = new[] { Singleton.KeyMusicVolume, Singleton.KeySoundVolume, Singleton.KeyLanguage };
         Assert.Equal(written, string.Join(" ", keys.Where(k => !scene.Prefs.IsStored(k))));
         Assert.Equal(GameTexts.Of(scene.Rt).Text(TextKeys.SettingsMusic, s.iLanguage), c.Txt_Music!.Text);
@@ -131,6 +135,15 @@ public class SettingsTests : IClassFixture<EditingContent>
         var entries = c.D_Language.ListNode!.Children.Select(n => n.GetInChildren<TextLabel>()?.Text).Where(t => t != null).ToList();
         Assert.Equal(SettingController.LanguageNameKeys.Select((k, i) => texts.Text(k, i)), entries);
         Assert.Equal(["English", "日本語", "한국어"], entries.Take(3));
+        // No room below the caption: the list opens above it, every entry on the canvas.
+        Assert.True(c.D_Language.OpenedUpward);
+        Assert.All(c.D_Language.ListNode.Children, n => Assert.InRange(n.WorldBounds.Min.Y, -ScreenInfo.CanvasHeight / 2, ScreenInfo.CanvasHeight / 2));
+        // A tap beside the list only closes it.
+        scene.Host.Tap(new Vector2(-300, -560));
+        Assert.False(c.D_Language.IsOpen);
+        Assert.True(c.IsOpen);
+        Assert.Equal(0, s.iLanguage);
+        scene.Host.Tap(c.D_Language.Node);
 
         scene.Host.Tap(c.D_Language.ListNode.Find("Item_10")!);
         Assert.False(c.D_Language.IsOpen);

@@ -59,6 +59,13 @@ public class TutorialTests : IClassFixture<EditingContent>
         ButtonOf(t, "GO_ButtonNext").Click();
         Assert.Equal(11, t.iPage);
         Assert.Equal(["Sounds/Click", "Sounds/Click"], scene.TakeSounds());
+
+        // The arrow keys page too.
+        scene.Host.PressKey(Key.Left);
+        scene.Host.PressKey(Key.Left);
+        Assert.Equal(9, t.iPage);
+        scene.Host.PressKey(Key.Right);
+        Assert.Equal(10, t.iPage);
     }
 
     [Theory]

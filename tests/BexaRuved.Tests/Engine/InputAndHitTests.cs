@@ -97,6 +97,37 @@ public class InputAndHitTests
     }
 
     [Fact]
+    public void The_hit_order_follows_every_change_of_the_trees_shape_between_queries()
+    {
+        using var f = new EngineFixture();
+        Node Area(Node parent, string name)
+        {
+            var n = parent.AddChild(name);
+            n.Add(new BoxArea { Size = new Vector2(100, 100) });
+            return n;
+        }
+        var a = Area(f.Scene, "A");
+        var b = Area(f.Scene, "B");
+        var holder = f.Scene.AddChild("Holder");
+        string Order() => string.Join(",", f.Rt.Physics.OverlapPointAll(Vector2.Zero).Select(h => h.Node.Name));
+
+        Assert.Equal("A,B", Order());
+        Assert.Equal("A,B", Order());        // asked again: the same order
+        a.SetAsLastSibling();
+        Assert.Equal("B,A", Order());        // reordered among siblings
+        b.SetParent(holder);
+        holder.SetAsLastSibling();
+        Assert.Equal("A,B", Order());        // moved under a node that then went last
+        var c = Area(f.Scene, "C");
+        Assert.Equal("A,B,C", Order());      // added
+        f.Rt.Tick(1 / 60.0);
+        c.SetAsFirstSibling();
+        Assert.Equal("C,A,B", Order());      // changed after a frame, between frames
+        a.Destroy();
+        Assert.Equal("C,B", Order());        // destroyed
+    }
+
+    [Fact]
     public void Trigger_enter_and_exit_fire_once_per_crossing()
     {
         using var f = new EngineFixture();
