@@ -5,9 +5,11 @@ using BexaRuved.Desktop.Storage;
 namespace BexaRuved.Bench;
 
 /// <summary>
-/// The save screen's full load: 2,997 slot texts of 22 KB each. Opening the store at start-up, and reading them
-/// back from it (open and load everything), are set against reading the same bytes from one file; a flush that replaces all
-/// of them followed by a fresh load is set against writing that file durably and reading it back.
+/// The game's start-up with the preferences store: opening it and reading the settings, with a store full of saved
+/// scenes (2,997 slot texts of 22 KB each) set against an empty one. The save screen's full load: the same slot
+/// texts read back from the store (open, then every slot in one read, or each slot on its own) set against reading
+/// the same bytes from one file; a flush that replaces all of them followed by a fresh load is set against writing
+/// that file durably and reading it back.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -18,6 +20,12 @@ public class StoreBenchmarks
     private const int SlotBytes = 22 * 1024;
 
     private string _dir = "";
+    private string _emptyDir = "";
+    private static readonly string[] SlotKeys = Enumerable.Range(0, Slots).Select(i => "SaveData" + i).ToArray();
+
+    /// <summary>What the start-up reads: a handful of settings (both stores hold them).</summary>
+    private static readonly (string Key, int Value)[] Settings =
+        Enumerable.Range(0, 16).Select(i => ("Setting" + i, i)).ToArray();
     private string _rawFile = "";
     private string[][] _texts = null!;
     private int _round;
@@ -42,13 +50,36 @@ public class StoreBenchmarks
         }
         _rawFile = Path.Combine(_dir, "raw.bin");
         WriteRaw(_texts[0]);
-        using var store = SqlitePreferences.OpenFolder(_dir);
-        for (var i = 0; i < Slots; i++) store.SetString("SaveData" + i, _texts[0][i]);
-        store.Flush();
+        using (var store = SqlitePreferences.OpenFolder(_dir))
+        {
+            for (var i = 0; i < Slots; i++) store.SetString(SlotKeys[i], _texts[0][i]);
+            foreach (var (k, v) in Settings) store.SetInt(k, v);
+            store.Flush();
+        }
+        _emptyDir = Path.Combine(_dir, "empty");
+        using (var empty = SqlitePreferences.OpenFolder(_emptyDir))
+        {
+            foreach (var (k, v) in Settings) empty.SetInt(k, v);
+            empty.Flush();
+        }
     }
 
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(_dir, true);
+
+    [Benchmark(Baseline = true), BenchmarkCategory("Startup")]
+    public long StartupWithEmptyStore() => OpenAndReadSettings(_emptyDir);
+
+    [Benchmark, BenchmarkCategory("Startup")]
+    public long StartupWithFullStore() => OpenAndReadSettings(_dir);
+
+    private static long OpenAndReadSettings(string folder)
+    {
+        using var store = SqlitePreferences.OpenFolder(folder);
+        long n = 0;
+        foreach (var (k, _) in Settings) n += store.GetInt(k, -1);
+        return n;
+    }
 
     [Benchmark(Baseline = true), BenchmarkCategory("Load")]
     public long RawFileRead() => File.ReadAllBytes(_rawFile).LongLength;
@@ -64,20 +95,23 @@ public class StoreBenchmarks
         return texts.Length;
     }
 
-    /// <summary>What the start-up pays for a full store: opening it (the saved scenes stay on disk until asked for).</summary>
-    [Benchmark, BenchmarkCategory("Load")]
-    public long StoreOpenAtStartUp()
-    {
-        using var store = SqlitePreferences.OpenFolder(_dir);
-        return store.GetInt("iLanguage") + store.UnreadCount;
-    }
-
+    /// <summary>Open, then every slot in one read: what the save screen's first opening does.</summary>
     [Benchmark, BenchmarkCategory("Load")]
     public long StoreOpenAndReadAll()
     {
         using var store = SqlitePreferences.OpenFolder(_dir);
         long n = 0;
-        for (var i = 0; i < Slots; i++) n += store.GetString("SaveData" + i, "empty").Length;
+        foreach (var text in store.GetStrings(SlotKeys, "empty")) n += text.Length;
+        return n;
+    }
+
+    /// <summary>Open, then each slot asked for on its own.</summary>
+    [Benchmark, BenchmarkCategory("Load")]
+    public long StoreOpenAndReadEachAlone()
+    {
+        using var store = SqlitePreferences.OpenFolder(_dir);
+        long n = 0;
+        foreach (var key in SlotKeys) n += store.GetString(key, "empty").Length;
         return n;
     }
 
@@ -102,7 +136,7 @@ public class StoreBenchmarks
     {
         var texts = _texts[++_round % 2];
         _pending = SqlitePreferences.OpenFolder(_dir);
-        for (var i = 0; i < Slots; i++) _pending.SetString("SaveData" + i, texts[i]);
+        for (var i = 0; i < Slots; i++) _pending.SetString(SlotKeys[i], texts[i]);
     }
 
     [Benchmark, BenchmarkCategory("FlushAndLoad")]

@@ -79,7 +79,9 @@ public static class Generator
         if (Want("Z")) tasks.Add(() => Catalogue.Write(output, 25, Array.Empty<CatalogueEntry>()));
         if (Want("Body")) tasks.Add(() => Body.Write(output));
         if (Want("UI")) tasks.Add(() => Ui.Write(output));
+        if (Want("UI")) tasks.Add(() => Titles.Write(output));
         if (Want("Tutorial")) tasks.Add(() => Tutorial.Write(output, byCat));
+        if (Want("Tutorial")) tasks.Add(() => MenuArt.Write(output, byCat));
         if (Want("Texts")) tasks.Add(() => CopyTexts(output, o.SourceRoot));
         if (o.Audio && Want("Audio")) tasks.Add(() => RunAudio(output, o.Jobs));
         Parallel.Invoke(parallel, tasks.ToArray());

@@ -38,8 +38,14 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     private OffscreenCanvasCapture? _capture;
     private MouseState _mouse;
     private bool _resizing;
+    private WindowPlacement? _placed;
+    private int _titleLanguage = -1;
+    private BexaRuved.Game.Core.Singleton? _global;
+    private (int X, int Y, int Width, int Height)? _windowedBounds;
     private volatile bool _quitAsked;
     private long _frame;
+    /// <summary>Time from one frame to the next (what the player sees), and the part of it the game works (the rest
+    /// is waiting for the frame's turn).</summary>
     private double _lastTime;
     private int _appliedFps = int.MinValue;
     private double _frameSeconds, _nextFrame;
@@ -71,7 +77,14 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = false,
             PreferMultiSampling = false,
         };
-        var (w, h) = options.WindowSize ?? FirstWindowSize(GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Width, GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height);
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var (w, h) = options.WindowSize ?? FirstWindowSize(display.Width, display.Height);
+        // A returning player gets the window where it was (not for developer screenshots or a size asked for).
+        if (!Screenshotting && options.WindowSize == null && WindowPlacement.Load(prefs, display.Width, display.Height) is { } placed)
+        {
+            _placed = placed;
+            (w, h) = (placed.Width, placed.Height);
+        }
         _graphics.PreferredBackBufferWidth = w;
         _graphics.PreferredBackBufferHeight = h;
         IsMouseVisible = true;
@@ -106,6 +119,12 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         Window.ClientSizeChanged += OnResized;
+        if (_placed != null)
+        {
+            Window.Position = new Microsoft.Xna.Framework.Point(_placed.X, _placed.Y);
+            if (_placed.FullScreen) SetFullScreen(true);
+            Log.Info($"Window placed as last time: {_placed}.");
+        }
         // The background is a minimised or hidden window (from the window events below), not a lost focus; an
         // unfocused window keeps its frame rate.
         InactiveSleepTime = TimeSpan.Zero;
@@ -132,7 +151,17 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         if (dpi != null) _runtime.Screen.Dpi = dpi.Value;
         Log.Info($"Window {_runtime.Screen.Width}x{_runtime.Screen.Height}, display {GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Width}x{GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height}, {_runtime.Screen.Dpi:0} dpi, language {platform.SystemLanguage.Language}{(platform.SystemLanguage.Region != "" ? "-" + platform.SystemLanguage.Region : "")}");
 
+        if (WindowIcon.Load(content, BexaRuved.Game.Core.UiSprites.Heart.ToString("000", System.Globalization.CultureInfo.InvariantCulture)) is { } icon)
+            SdlWindow.SetIcon(Window.Handle, icon, WindowIcon.Side, WindowIcon.Side);
         _setup(_runtime, _options.Scene);
+        // A picture or movie named on the command line or dropped onto the window: its scene is offered in the
+        // dress-up scene. The path is only ever opened for reading there.
+        var inbox = BexaRuved.Game.SaveLoad.SceneFileInbox.Of(_runtime);
+        inbox.Offer(_options.OpenFile);
+        Window.FileDrop += (_, e) =>
+        {
+            foreach (var file in e.Files ?? Array.Empty<string>()) inbox.Offer(file);
+        };
         _clock.Start();
     }
 
@@ -146,6 +175,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _frameStart = _clock.Elapsed.TotalMilliseconds;
         PollInput();
         UpdateTyping();
+        UpdateTitle();
         base.Update(gameTime);
     }
 
@@ -269,6 +299,11 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         {
             foreach (var e in Sdl.TakeEvents())
             {
+                if (e.Kind == HostEventKind.Key && WindowPlacement.TogglesFullScreen(e.X, HostEvent.Modifiers(e.Y)))
+                {
+                    SetFullScreen(!_graphics.IsFullScreen);
+                    continue;
+                }
                 if (e.DeliverTyping(input)) continue;
                 var at = new System.Numerics.Vector2(e.X, e.Y);
                 switch (e.Kind)
@@ -290,8 +325,10 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
             if (down && !wasDown && inside) input.QueuePointerDown(pos);
             else if (!down && wasDown) input.QueuePointerUp(pos);
         }
+        var shift = ShiftHeld();
+        input.ShiftHeld = shift;
         var (wheel, wheelX) = WheelSteps.From(m.ScrollWheelValue - _mouse.ScrollWheelValue,
-            m.HorizontalScrollWheelValue - _mouse.HorizontalScrollWheelValue, ShiftHeld());
+            m.HorizontalScrollWheelValue - _mouse.HorizontalScrollWheelValue, shift);
         if ((wheel != 0 || wheelX != 0) && inside) input.QueueWheel(pos, wheel, wheelX);
         _mouse = m;
     }
@@ -357,8 +394,76 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>Stores the settings (the store itself is closed by whoever opened it, which logs what it could not keep).</summary>
+    /// <summary>Enters or leaves borderless full screen (F11, Alt+Enter), keeping the windowed bounds to return to.</summary>
+    private void SetFullScreen(bool on)
+    {
+        if (on == _graphics.IsFullScreen) return;
+        _resizing = true;
+        try
+        {
+            if (on)
+            {
+                var b = Window.ClientBounds;
+                _windowedBounds = (Window.Position.X, Window.Position.Y, b.Width, b.Height);
+                var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                _graphics.HardwareModeSwitch = false; // borderless: the desktop's mode stays, switching is instant
+                _graphics.PreferredBackBufferWidth = display.Width;
+                _graphics.PreferredBackBufferHeight = display.Height;
+                _graphics.IsFullScreen = true;
+                _graphics.ApplyChanges();
+            }
+            else
+            {
+                var (x, y, w, h) = _windowedBounds ?? (_placed?.X ?? 0, _placed?.Y ?? 0,
+                    _placed?.Width ?? _graphics.PreferredBackBufferWidth, _placed?.Height ?? _graphics.PreferredBackBufferHeight);
+                _graphics.IsFullScreen = false;
+                _graphics.PreferredBackBufferWidth = w;
+                _graphics.PreferredBackBufferHeight = h;
+                _graphics.ApplyChanges();
+                Window.Position = new Microsoft.Xna.Framework.Point(x, y);
+            }
+        }
+        finally { _resizing = false; }
+        // The canvas follows the size the window system actually gave (without a window manager it may give none).
+        OnResized(this, EventArgs.Empty);
+        Log.Info(on ? "Full screen on." : "Full screen off.");
+    }
+
+    /// <summary>The window's placement as it is now (the windowed bounds it returns to while in full screen).</summary>
+    private WindowPlacement CurrentPlacement()
+    {
+        if (_graphics.IsFullScreen && _windowedBounds is { } w) return new WindowPlacement(w.X, w.Y, w.Width, w.Height, true);
+        if (_graphics.IsFullScreen && _placed != null) return _placed with { FullScreen = true };
+        var b = Window.ClientBounds;
+        return new WindowPlacement(Window.Position.X, Window.Position.Y, b.Width, b.Height, _graphics.IsFullScreen);
+    }
+
+    /// <summary>The window's title in the interface language, set again when the language changes.</summary>
+    private void UpdateTitle()
+    {
+        if (_runtime == null) return;
+        // The global object lives for the whole run once made; it is looked for until it is there.
+        if (_global?.Node == null)
+        {
+            if (_frame % 30 != 0) return;
+            _global = _runtime.Root.SelfAndDescendants().Select(n => n.Get<BexaRuved.Game.Core.Singleton>()).FirstOrDefault(g => g != null);
+            if (_global == null) return;
+        }
+        var language = _global.iLanguage;
+        if (language < 0 || language == _titleLanguage) return;
+        _titleLanguage = language;
+        var title = BexaRuved.Game.Core.Texts.Of(_runtime).Text(BexaRuved.Game.Core.TextKeys.WindowTitle, language);
+        // Through SDL itself: its title is UTF-8, so every language's title shows whole.
+        if (!string.IsNullOrWhiteSpace(title) && !SdlWindow.SetTitle(Window.Handle, title)) Window.Title = title;
+    }
+
     private void Shutdown()
     {
+        if (!Screenshotting && _prefs != null && _options.WindowSize == null)
+        {
+            try { CurrentPlacement().Store(_prefs); }
+            catch (Exception ex) { Log.Warn($"The window's placement was not kept: {ex.Message}"); }
+        }
         try
         {
             if (_prefs != null && !_prefs.Flush()) Log.Error($"At exit, {_prefs.UnstoredKeys.Count} changes could not be stored.");

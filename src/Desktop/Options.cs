@@ -15,6 +15,8 @@ public sealed class Options
     public string? DataDir { get; private set; }
     /// <summary>A first window size replacing the one fitted to the display (to look at letterboxing), or null.</summary>
     public (int Width, int Height)? WindowSize { get; private set; }
+    /// <summary>A picture or movie whose scene to offer once the dress-up scene is open, or null.</summary>
+    public string? OpenFile { get; private set; }
     /// <summary>Echo the log to the standard error stream.</summary>
     public bool Verbose { get; private set; }
     /// <summary>Store probe: the folder and the steps after it (used by the store's crash tests).</summary>
@@ -22,7 +24,7 @@ public sealed class Options
 
     /// <summary>The usage text.</summary>
     public const string Usage =
-        "Usage: BexaRuved [--scene NAME] [--screenshot FILE.png [--frames N]] [--data-dir DIR] [--window WxH] [--verbose]\n" +
+        "Usage: BexaRuved [--scene NAME] [--screenshot FILE.png [--frames N]] [--data-dir DIR] [--window WxH] [--verbose] [FILE.png | FILE.gif]\n" +
         "       BexaRuved --store-probe DIR (key=value | --flush)...";
 
     /// <summary>Parses the command line; <paramref name="error"/> says what was wrong when it returns null.</summary>
@@ -61,7 +63,10 @@ public sealed class Options
                     if (o.StoreProbe.Count == 0) Fail("--store-probe needs a folder");
                     i = args.Count;
                     break;
-                default: Fail($"unknown option '{a}'"); break;
+                default:
+                    if (!a.StartsWith("--", StringComparison.Ordinal) && o.OpenFile == null) o.OpenFile = a;
+                    else Fail(o.OpenFile != null && !a.StartsWith("--", StringComparison.Ordinal) ? "only one file can be opened" : $"unknown option '{a}'");
+                    break;
             }
             if (problem != null) break;
         }

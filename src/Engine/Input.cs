@@ -82,6 +82,10 @@ public sealed class InputSystem
     /// <summary>The text field that has keyboard focus, or null.</summary>
     public TextField? FocusedField { get; internal set; }
 
+    /// <summary>True while a Shift key is held (the host sets it before each frame's input); a press can read it to
+    /// offer its other action.</summary>
+    public bool ShiftHeld { get; set; }
+
     /// <summary>The host's clipboard, if any.</summary>
     public IClipboard? Clipboard { get; set; }
 

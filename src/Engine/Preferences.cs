@@ -34,6 +34,14 @@ public interface IPreferences
     bool IsStored(string key);
     /// <summary>The keys whose latest change is not on disk, in no particular order.</summary>
     IReadOnlyCollection<string> UnstoredKeys { get; }
+    /// <summary>The strings at <paramref name="keys"/>, in that order, each as <see cref="GetString"/> would give it.
+    /// A store that keeps large values on disk reads them in one pass here instead of one by one.</summary>
+    string[] GetStrings(IReadOnlyList<string> keys, string defaultValue = "")
+    {
+        var texts = new string[keys.Count];
+        for (var i = 0; i < texts.Length; i++) texts[i] = GetString(keys[i], defaultValue);
+        return texts;
+    }
 }
 
 /// <summary>A value kept in a preferences store, typed.</summary>
@@ -50,69 +58,51 @@ public readonly record struct PrefValue(char Kind, string Text)
 /// <summary>
 /// The shared logic of stores: typed values in memory, the changes not yet stored and a flush that hands them to
 /// <see cref="Persist"/>, which reports the keys it could not write; those stay pending. A read of a key of
-/// another type yields the default. Every member may be called from any thread (the game's own calls come from
-/// its main thread; a termination request flushes from another).
+/// another type yields the default. A store may leave large values on disk (<see cref="PreloadOnDisk"/>): their
+/// keys are known, their values are read by <see cref="ReadOnDisk(string)"/> each time they are asked for and
+/// never kept; a value set here stays in memory until a flush has stored it and <see cref="KeepsOnDisk"/> lets it
+/// go again, so a value written but not yet stored always reads back as written. Every member may be called from
+/// any thread (the game's own calls come from its main thread; a termination request flushes from another).
 /// </summary>
 public abstract class PreferencesBase : IPreferences
 {
     private readonly Dictionary<string, PrefValue> _values = new();
+    /// <summary>Keys that hold a value that is only on disk (none of them is in <see cref="_values"/>).</summary>
+    private readonly HashSet<string> _onDisk = new();
     private readonly Dictionary<string, PrefValue?> _pending = new();
-    /// <summary>Keys whose value (of the kind in <see cref="_values"/>) is still only in the store.</summary>
-    private readonly HashSet<string> _unread = new();
-    private bool _unreadFailed;
     /// <summary>Guards every member.</summary>
     protected readonly object Sync = new();
 
     /// <summary>Fills the in-memory values from what the store holds.</summary>
     protected void Preload(IEnumerable<KeyValuePair<string, PrefValue>> values)
     {
-        lock (Sync) foreach (var (k, v) in values) _values[k] = v;
+        lock (Sync) foreach (var (k, v) in values) { _values[k] = v; _onDisk.Remove(k); }
     }
 
-    /// <summary>
-    /// Makes keys known whose values stay in the store until one of them is first asked for (large texts such as
-    /// saved scenes, so that opening a full store costs nothing); <see cref="ReadUnread"/> then reads them.
-    /// </summary>
-    protected void PreloadKeys(IEnumerable<KeyValuePair<string, char>> kinds)
+    /// <summary>Names keys whose values the store holds on disk and reads only when asked for.</summary>
+    protected void PreloadOnDisk(IEnumerable<string> keys)
     {
-        lock (Sync)
-            foreach (var (k, kind) in kinds)
-            {
-                _values[k] = new PrefValue(kind, "");
-                _unread.Add(k);
-            }
+        lock (Sync) foreach (var k in keys) if (!_values.ContainsKey(k)) _onDisk.Add(k);
     }
 
-    /// <summary>Keys whose values have not been read from the store yet.</summary>
-    public int UnreadCount { get { lock (Sync) return _unread.Count; } }
+    /// <summary>Number of keys whose values are on disk only.</summary>
+    public int OnDiskCount { get { lock (Sync) return _onDisk.Count; } }
 
-    /// <summary>
-    /// Reads the values of <paramref name="keys"/> from the store (the first time one of them is asked for). A key
-    /// missing from the result has no readable value any more and takes its default. Throws when the store cannot be
-    /// read now; the keys are then asked for again next time.
-    /// </summary>
-    protected virtual IReadOnlyDictionary<string, PrefValue> ReadUnread(IReadOnlyCollection<string> keys) =>
-        throw new NotSupportedException("This store keeps every value in memory.");
+    /// <summary>Reads a value left on disk; null when it cannot be read (it then reads as absent). Called under <see cref="Sync"/>.</summary>
+    protected virtual PrefValue? ReadOnDisk(string key) => null;
 
-    /// <summary>Reads the values not read yet, all in one go: whoever asks for one large value (the save screen)
-    /// asks for all of them.</summary>
-    private void ReadUnreadLocked()
+    /// <summary>Reads several values left on disk at once (those that cannot be read are left out). Called under
+    /// <see cref="Sync"/>; by default one by one.</summary>
+    protected virtual IReadOnlyDictionary<string, PrefValue> ReadOnDisk(IReadOnlyCollection<string> keys)
     {
-        IReadOnlyDictionary<string, PrefValue> read;
-        try { read = ReadUnread(_unread.ToArray()); }
-        catch (Exception ex)
-        {
-            if (!_unreadFailed) Log.Error($"Preferences store: {_unread.Count} stored values cannot be read now ({ex.Message.Trim()}); they read as defaults until they can.");
-            _unreadFailed = true;
-            return;
-        }
-        foreach (var k in _unread)
-        {
-            if (read.TryGetValue(k, out var v)) _values[k] = v;
-            else _values.Remove(k);
-        }
-        _unread.Clear();
+        var found = new Dictionary<string, PrefValue>(keys.Count);
+        foreach (var k in keys)
+            if (ReadOnDisk(k) is { } v) found[k] = v;
+        return found;
     }
+
+    /// <summary>True for a value that, once stored, should be left on disk instead of kept in memory.</summary>
+    protected virtual bool KeepsOnDisk(PrefValue value) => false;
 
     /// <summary>Number of changes not yet stored.</summary>
     public int PendingCount { get { lock (Sync) return _pending.Count; } }
@@ -129,16 +119,34 @@ public abstract class PreferencesBase : IPreferences
     public string GetString(string key, string defaultValue = "") =>
         TryGet(key, out var v) && v.Kind == PrefValue.StringKind ? v.Text : defaultValue;
 
+    /// <inheritdoc />
+    public string[] GetStrings(IReadOnlyList<string> keys, string defaultValue = "")
+    {
+        var texts = new string[keys.Count];
+        lock (Sync)
+        {
+            var wanted = new HashSet<string>();
+            foreach (var k in keys)
+                if (!_values.ContainsKey(k) && _onDisk.Contains(k)) wanted.Add(k);
+            var read = wanted.Count == 0 ? null : ReadOnDisk(wanted);
+            for (var i = 0; i < texts.Length; i++)
+            {
+                var k = keys[i];
+                var found = _values.TryGetValue(k, out var v) || (read != null && read.TryGetValue(k, out v));
+                texts[i] = found && v.Kind == PrefValue.StringKind ? v.Text : defaultValue;
+            }
+        }
+        return texts;
+    }
+
     private bool TryGet(string key, out PrefValue value)
     {
         lock (Sync)
         {
-            if (_unread.Count > 0 && _unread.Contains(key))
-            {
-                ReadUnreadLocked();
-                if (_unread.Contains(key)) { value = default; return false; }
-            }
-            return _values.TryGetValue(key, out value);
+            if (_values.TryGetValue(key, out value)) return true;
+            if (!_onDisk.Contains(key) || ReadOnDisk(key) is not { } v) return false;
+            value = v;
+            return true;
         }
     }
 
@@ -152,16 +160,12 @@ public abstract class PreferencesBase : IPreferences
     public void SetString(string key, string value) => Set(key, new PrefValue(PrefValue.StringKind, value ?? ""));
 
     /// <inheritdoc />
-    public bool HasKey(string key) { lock (Sync) return _values.ContainsKey(key); }
+    public bool HasKey(string key) { lock (Sync) return _values.ContainsKey(key) || _onDisk.Contains(key); }
 
     /// <inheritdoc />
     public void DeleteKey(string key)
     {
-        lock (Sync)
-        {
-            _unread.Remove(key);
-            if (_values.Remove(key)) _pending[key] = null;
-        }
+        lock (Sync) if (_values.Remove(key) | _onDisk.Remove(key)) _pending[key] = null;
     }
 
     /// <inheritdoc />
@@ -187,7 +191,15 @@ public abstract class PreferencesBase : IPreferences
         // What could not be written stays pending: the next flush tries it again.
         _pending.Clear();
         foreach (var (k, v) in batch)
+        {
             if (failed.Contains(k)) _pending[k] = v;
+            else if (v is { } stored && KeepsOnDisk(stored))
+            {
+                // On disk now: the store reads it from there when it is next asked for.
+                _values.Remove(k);
+                _onDisk.Add(k);
+            }
+        }
         return _pending.Count == 0;
     }
 
@@ -202,8 +214,8 @@ public abstract class PreferencesBase : IPreferences
         ArgumentNullException.ThrowIfNull(key);
         lock (Sync)
         {
-            _unread.Remove(key);
             _values[key] = v;
+            _onDisk.Remove(key);
             _pending[key] = v;
         }
     }

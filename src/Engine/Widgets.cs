@@ -160,13 +160,15 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler, IBegi
 }
 
 /// <summary>
-/// A drop-down list: a caption showing the chosen entry; a tap opens the entries below it, a tap on one chooses
-/// it and closes the list. <see cref="ValueChanged"/> fires only when the chosen index changes.
+/// A drop-down list: a caption showing the chosen entry; a tap opens the entries below it (above it when the canvas
+/// has no room below), a tap on one chooses it and closes the list, and a tap anywhere else only closes it.
+/// <see cref="ValueChanged"/> fires only when the chosen index changes.
 /// </summary>
 public sealed class Dropdown : Component, IPointerClickHandler
 {
     private int _value;
     private Node? _list;
+    private Node? _blocker;
 
     /// <summary>The entries.</summary>
     public List<string> Options { get; private set; } = new();
@@ -174,14 +176,29 @@ public sealed class Dropdown : Component, IPointerClickHandler
     /// <summary>The label showing the chosen entry.</summary>
     public TextLabel? Caption { get; set; }
 
-    /// <summary>Sprite of the open list's background and entries (optional).</summary>
+    /// <summary>Sprite of the open list's background (optional).</summary>
     public Sprite? ListSprite { get; set; }
+
+    /// <summary>Tint of the open list's background.</summary>
+    public Color4 ListColor { get; set; } = new(1, 1, 1, 0.97f);
+
+    /// <summary>Backdrop of the chosen entry in the open list.</summary>
+    public Color4 HighlightColor { get; set; } = new(0.85f, 0.9f, 1f, 1);
+
+    /// <summary>Sprite of the chosen entry's backdrop (optional; a plain rectangle without it).</summary>
+    public Sprite? HighlightSprite { get; set; }
 
     /// <summary>Height of one entry in the open list.</summary>
     public float ItemHeight { get; set; } = 64;
 
+    /// <summary>Space above the first entry and below the last one in the open list.</summary>
+    public float ListPadding { get; set; }
+
     /// <summary>Font size of the entries.</summary>
     public float FontSize { get; set; } = 30;
+
+    /// <summary>Whether taps open the list and choose entries.</summary>
+    public bool Interactable { get; set; } = true;
 
     /// <summary>The chosen index.</summary>
     public int Value
@@ -209,6 +226,9 @@ public sealed class Dropdown : Component, IPointerClickHandler
     /// <summary>The open list's node (null while closed).</summary>
     public Node? ListNode => _list;
 
+    /// <summary>True when the open list hangs above the caption (no room below it on the canvas).</summary>
+    public bool OpenedUpward { get; private set; }
+
     /// <summary>Shows the caption for the chosen entry.</summary>
     public void RefreshCaption()
     {
@@ -218,29 +238,53 @@ public sealed class Dropdown : Component, IPointerClickHandler
     /// <inheritdoc />
     public void OnPointerClick(PointerEvent e) { if (IsOpen) Close(); else Open(); }
 
-    /// <summary>Opens the list below the caption.</summary>
+    /// <summary>Opens the list below the caption, or above it when the canvas has no room below.</summary>
     public void Open()
     {
-        if (_list != null || Runtime == null) return;
+        if (_list != null || Runtime == null || !Interactable) return;
         var size = Node.EffectiveSize;
-        var list = new Node("DropdownList") { Anchor = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 1), Size = new Vector2(size.X, ItemHeight * Options.Count) };
-        var bg = list.Add(new Image { Sprite = ListSprite, Color = ListSprite == null ? new Color4(1, 1, 1, 0.97f) : Color4.White, DrawMode = ListSprite?.HasBorder == true ? ImageDrawMode.Sliced : ImageDrawMode.Simple });
+        var height = ItemHeight * Options.Count + 2 * ListPadding;
+        var (min, max) = Node.WorldBounds;
+        var scale = size.Y > 0 ? (max.Y - min.Y) / size.Y : 1;
+        var edge = ScreenInfo.CanvasHeight / 2;
+        OpenedUpward = min.Y - height * scale < -edge && max.Y + height * scale <= edge;
+
+        // Behind the list and over everything else drawn before it: a tap outside the list only closes it.
+        var blocker = new Node("DropdownBlocker") { Size = new Vector2(ScreenInfo.CanvasWidth, ScreenInfo.CanvasHeight) * 3 };
+        blocker.Add(new Image { Color = new Color4(0, 0, 0, 0) });
+        blocker.Add(new Button()).Clicked += Close;
+
+        var list = new Node("DropdownList")
+        {
+            Anchor = new Vector2(0.5f, OpenedUpward ? 1 : 0), Pivot = new Vector2(0.5f, OpenedUpward ? 0 : 1),
+            Size = new Vector2(size.X, height),
+        };
+        list.Add(new Image { Sprite = ListSprite, Color = ListColor, DrawMode = ListSprite?.HasBorder == true ? ImageDrawMode.Sliced : ImageDrawMode.Simple });
         for (var i = 0; i < Options.Count; i++)
         {
             var index = i;
-            var item = list.AddChild(new Node("Item_" + i) { Anchor = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), Position = new Vector3(0, -ItemHeight * i, 0), Size = new Vector2(size.X, ItemHeight) });
-            item.Add(new Image { Color = i == _value ? new Color4(0.85f, 0.9f, 1f, 1) : new Color4(1, 1, 1, 0) });
+            var item = list.AddChild(new Node("Item_" + i) { Anchor = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), Position = new Vector3(0, -ListPadding - ItemHeight * i, 0), Size = new Vector2(size.X - 2 * ListPadding, ItemHeight) });
+            var chosen = i == _value;
+            item.Add(new Image
+            {
+                Sprite = chosen ? HighlightSprite : null, Color = chosen ? HighlightColor : new Color4(1, 1, 1, 0),
+                DrawMode = chosen && HighlightSprite?.HasBorder == true ? ImageDrawMode.Sliced : ImageDrawMode.Simple,
+            });
             var label = item.AddChild(new Node("Label") { FillParent = true });
-            label.Add(new TextLabel { Text = Options[i], FontSize = FontSize, Color = Caption?.Color ?? Color4.Black, Wrap = false, MinFontSize = FontSize * 0.6f });
+            label.Add(new TextLabel { Text = Options[i], FontSize = FontSize, Bold = chosen, Color = Caption?.Color ?? Color4.Black, Wrap = false, MinFontSize = FontSize * 0.6f });
             item.Add(new Button()).Clicked += () => { Value = index; Close(); };
         }
+        Node.AddChild(blocker);
         Node.AddChild(list);
+        _blocker = blocker;
         _list = list;
     }
 
     /// <summary>Closes the list without a choice.</summary>
     public void Close()
     {
+        _blocker?.Destroy();
+        _blocker = null;
         _list?.Destroy();
         _list = null;
     }
@@ -249,7 +293,7 @@ public sealed class Dropdown : Component, IPointerClickHandler
     protected override void OnDisable() => Close();
 
     /// <inheritdoc />
-    protected override void OnCloned() { ValueChanged = null; _list = null; Options = new List<string>(Options); }
+    protected override void OnCloned() { ValueChanged = null; _list = null; _blocker = null; Options = new List<string>(Options); }
 
     /// <inheritdoc />
     protected override void RemapReferences(IReadOnlyDictionary<Node, Node> map)

@@ -63,6 +63,8 @@ public static class GameSetup
         runtime.SetService(Texts.Load(runtime.Resources));
         // A host without a window of its own reads its canvas back with SkiaSharp.
         if (runtime.GetService<Platform.ICanvasCapture>() == null) runtime.SetService<Platform.ICanvasCapture>(new Platform.SkiaCanvasRenderer());
+        // Files handed to the game wait here until the dress-up scene can ask about them.
+        SaveLoad.SceneFileInbox.Of(runtime);
         var demo = EditingDemo.Requested();
         foreach (var (name, build) in Builders)
         {

@@ -47,11 +47,12 @@ internal static class FramePixels
     /// <summary>
     /// Copies a rectangle of <paramref name="frame"/> as palette colours. With <paramref name="previous"/> (the
     /// frame shown before), pixels that look unchanged become <see cref="Transparent"/> so the earlier picture
-    /// shows through. Returns the number of coloured pixels; <paramref name="anyTransparent"/> tells whether the
+    /// shows through; with <paramref name="drawn"/>, only the pixels it marks for frame <paramref name="index"/>
+    /// are drawn. Returns the number of coloured pixels; <paramref name="anyTransparent"/> tells whether the
     /// rectangle needs a transparent palette entry.
     /// </summary>
     public static int Gather(ReadOnlySpan<uint> frame, ReadOnlySpan<uint> previous, bool bothOpaque, int width,
-        in FramePlan plan, Span<uint> colors, out bool anyTransparent)
+        in FramePlan plan, Span<uint> colors, out bool anyTransparent, DrawMask? drawn = null, int index = 0)
     {
         var opaque = 0;
         for (var y = 0; y < plan.Height; y++)
@@ -59,7 +60,9 @@ internal static class FramePixels
             var start = (plan.Y + y) * width + plan.X;
             var row = frame.Slice(start, plan.Width);
             var dst = colors.Slice(y * plan.Width, plan.Width);
-            if (previous.IsEmpty)
+            if (drawn != null && !previous.IsEmpty)
+                opaque += CopyDrawn(row, drawn.Row(index, plan.Y + y), plan.X, dst);
+            else if (previous.IsEmpty)
                 opaque += bothOpaque ? CopyOpaque(row, dst) : CopyAny(row, dst);
             else if (bothOpaque)
                 opaque += DiffOpaque(row, previous.Slice(start, plan.Width), dst);
@@ -67,6 +70,17 @@ internal static class FramePixels
                 opaque += DiffAny(row, previous.Slice(start, plan.Width), dst);
         }
         anyTransparent = opaque < plan.Width * plan.Height;
+        return opaque;
+    }
+
+    private static int CopyDrawn(ReadOnlySpan<uint> row, ReadOnlySpan<ulong> mask, int left, Span<uint> dst)
+    {
+        var opaque = 0;
+        for (var i = 0; i < row.Length; i++)
+        {
+            if (DrawMask.Get(mask, left + i)) { dst[i] = row[i] & Rgb; opaque++; }
+            else dst[i] = Transparent;
+        }
         return opaque;
     }
 

@@ -18,9 +18,10 @@ internal static class FrameWriter
     /// helps. <paramref name="alone"/> says nothing else runs meanwhile, so the frame may use several threads.
     /// </summary>
     public static QuantizedFrame Quantize(int index, ReadOnlySpan<uint> frame, ReadOnlySpan<uint> previous,
-        bool bothOpaque, int width, in FramePlan plan, int interval, Refinement? refinement, bool alone,
+        bool bothOpaque, int width, FramePlan plan, int interval, Refinement? refinement, DrawMask? drawn, bool alone,
         CancellationToken cancellation)
     {
+        if (refinement != null && index > 0) plan = refinement.Grow(index, plan, frame);
         var area = plan.Width * plan.Height;
         var colors = ArrayPool<uint>.Shared.Rent(area);
         var offered = refinement != null && index > 0 ? ArrayPool<int>.Shared.Rent(area) : null;
@@ -29,7 +30,7 @@ internal static class FrameWriter
         {
             var pixels = colors.AsSpan(0, area);
             var opaque = FramePixels.Gather(frame, plan.Differenced ? previous : default, bothOpaque, width, plan,
-                pixels, out var anyTransparent);
+                pixels, out var anyTransparent, drawn, index);
             var offers = 0;
             if (offered != null) opaque += Offer(index, frame, width, plan, refinement!, pixels, offered, out offers);
             cancellation.ThrowIfCancellationRequested();
@@ -140,15 +141,13 @@ internal static class FrameWriter
         for (var y = 0; y < plan.Height; y++)
         {
             var canvasY = plan.Y + y;
-            if (!refinement.Offers(index, canvasY, row)) continue;
+            if (!refinement.Offers(index, canvasY, plan, row)) continue;
             var start = canvasY * width + plan.X;
             for (var x = row.IndexOf((byte)1); x >= 0 && x < row.Length; x++)
             {
-                if (row[x] == 0) continue;
-                var c = frame[start + x] & 0xFFFFFF;
-                if (Refinement.Distance(c, refinement.Shown[start + x]) < Refinement.WorthRedrawing) continue;
+                if (row[x] == 0 || !refinement.WorthOffering(frame[start + x], start + x)) continue;
                 var at = y * plan.Width + x;
-                pixels[at] = c;
+                pixels[at] = frame[start + x] & 0xFFFFFF;
                 offered[offers++] = at;
             }
         }

@@ -2,8 +2,9 @@ namespace BexaRuved.Gif;
 
 /// <summary>
 /// Encodes RGBA frames as an animated GIF89a. Every frame gets its own palette, learned from the pixels it draws;
-/// frames after the first carry only the rectangle that changed, with unchanged pixels left transparent, and
-/// redraw still pixels the first frame could only approximate (<see cref="Refinement"/>). Frames are planned,
+/// frames after the first carry only the rectangle that changed, with unchanged pixels left transparent (in an
+/// opaque movie, a pixel is drawn again once it has moved a just-visible step from what was drawn), and redraw
+/// still pixels the first frame could only approximate (<see cref="Refinement"/>). Frames are planned,
 /// quantized and compressed in parallel on the thread pool.
 /// </summary>
 public static class GifEncoder
@@ -46,7 +47,7 @@ public static class GifEncoder
                 var previous = i > 0 ? FramePixels.Words(frames[i - 1]) : default;
                 var bothOpaque = !anyTransparent[i] && (i == 0 || !anyTransparent[i - 1]);
                 return FrameWriter.Quantize(i, FramePixels.Words(frames[i]), previous, bothOpaque, width, plans[i],
-                    interval, refinement, alone, cancellation);
+                    interval, refinement, movie.Drawn, alone, cancellation);
             }
             void Compress(int i, QuantizedFrame frame)
             {
@@ -74,7 +75,7 @@ public static class GifEncoder
                         }
                     }));
             }
-            var file = Assemble(width, height, options.LoopCount, blocks);
+            var file = Assemble(width, height, options.LoopCount, options.Comment, blocks);
             report.Finish();
             return file;
         }
@@ -85,9 +86,11 @@ public static class GifEncoder
         }
     }
 
-    private static byte[] Assemble(int width, int height, int loopCount, byte[][] blocks)
+    private static byte[] Assemble(int width, int height, int loopCount, string? comment, byte[][] blocks)
     {
-        var total = 13 + 19 + 1 + blocks.Sum(b => b.Length);
+        var commentBytes = comment is null ? null : System.Text.Encoding.UTF8.GetBytes(comment);
+        var commentSize = commentBytes is null ? 0 : 3 + commentBytes.Length + (commentBytes.Length + 254) / 255;
+        var total = 13 + 19 + commentSize + 1 + blocks.Sum(b => b.Length);
         var output = new ByteBuffer(total);
         output.Add("GIF89a"u8);
         output.AddUInt16(width);
@@ -103,9 +106,23 @@ public static class GifEncoder
             output.AddUInt16(Math.Min(loopCount, ushort.MaxValue));
             output.Add(0);
         }
+        if (commentBytes is not null) AddComment(output, commentBytes);
         foreach (var block in blocks) output.Add(block);
         output.Add(0x3B);
         return output.ToArray();
+    }
+
+    /// <summary>A comment extension: its label, the text in sub-blocks of up to 255 bytes, the terminator.</summary>
+    private static void AddComment(ByteBuffer output, byte[] text)
+    {
+        output.Add([0x21, 0xFE]);
+        for (var at = 0; at < text.Length; at += 255)
+        {
+            var n = Math.Min(255, text.Length - at);
+            output.Add((byte)n);
+            output.Add(text.AsSpan(at, n));
+        }
+        output.Add(0);
     }
 
     /// <summary>Reports a fraction that only rises: frames done out of frames + 1, then 1 when the file is whole.</summary>

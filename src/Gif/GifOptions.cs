@@ -18,4 +18,10 @@ public sealed record GifOptions
     /// movie plays once.
     /// </summary>
     public int LoopCount { get; init; } = 1;
+
+    /// <summary>
+    /// Text written as a comment extension before the first frame (sub-blocks of at most 255 bytes), or null for none.
+    /// Viewers ignore comments; the text is written as UTF-8 bytes, so ASCII text reads back as written.
+    /// </summary>
+    public string? Comment { get; init; }
 }

@@ -19,6 +19,11 @@ internal sealed class LzwEncoder
     // keep it half empty and inside the first-level cache.
     private readonly uint[] _table = new uint[1 << TableBits];
 
+    // The first string made from each code, looked at before the table: runs of one colour (the transparent
+    // pixels of a frame's unchanged area above all) then extend without hashing. Entry = pixel << 16 | code,
+    // or 0 when the code has no child yet (no child code is 0).
+    private readonly uint[] _firstChild = new uint[4096];
+
     [ThreadStatic] private static LzwEncoder? _perThread;
 
     /// <summary>One encoder per worker thread; its table is reused from frame to frame.</summary>
@@ -34,7 +39,9 @@ internal sealed class LzwEncoder
         var codeSize = minCodeSize + 1;
         var next = clear + 2;
         var table = _table;
+        var firstChild = _firstChild;
         Array.Fill(table, Empty);
+        Array.Clear(firstChild);
 
         sink.Write(clear, codeSize);
         if (indices.IsEmpty)
@@ -48,6 +55,12 @@ internal sealed class LzwEncoder
         for (var i = 1; i < indices.Length; i++)
         {
             int pixel = indices[i];
+            var child = firstChild[prefix];
+            if (child >> 16 == (uint)pixel && child != 0)
+            {
+                prefix = (int)(child & 0xFFFF);
+                continue;
+            }
             var key = (uint)(prefix << 8 | pixel);
             var slot = (int)((key * 2654435761u) >> (32 - TableBits));
             while (true)
@@ -65,11 +78,13 @@ internal sealed class LzwEncoder
                 // The table is full: start over, as the reader will on seeing the clear code.
                 sink.Write(clear, codeSize);
                 Array.Fill(table, Empty);
+                Array.Clear(firstChild);
                 codeSize = minCodeSize + 1;
                 next = clear + 2;
             }
             else
             {
+                if (firstChild[prefix] == 0) firstChild[prefix] = (uint)(pixel << 16 | next);
                 table[slot] = key << 12 | (uint)next++;
             }
             prefix = pixel;

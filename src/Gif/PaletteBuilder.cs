@@ -5,8 +5,9 @@ namespace BexaRuved.Gif;
 
 /// <summary>
 /// Chooses a frame's palette. A frame with few enough colours keeps them exactly. Otherwise the palette is learned
-/// from a sample of the pixels (every Nth, N being the quality setting): a variance-minimising split of the colour
-/// cube (Wu's method) gives the starting colours, and a few rounds of k-means move each entry to the mean of the
+/// from a sample of the pixels (every Nth, N being the quality setting): a greedy variance-minimising split of the
+/// exact sampled colours (the cut criterion of Wu's quantizer, without its coarse cells, so even a smooth gradient
+/// keeps its steps) gives the starting colours, and a few rounds of k-means move each entry to the mean of the
 /// colours nearest to it, which lowers the squared error the frame is judged by.
 /// </summary>
 internal sealed class PaletteBuilder : IDisposable
@@ -17,18 +18,10 @@ internal sealed class PaletteBuilder : IDisposable
     /// <summary>Most sampled pixels a palette is learned from; very large frames are sampled more sparsely.</summary>
     public const int MaxSamples = 1 << 19;
 
-    internal static int KMeansRounds = int.TryParse(Environment.GetEnvironmentVariable("GIF_ROUNDS"), out var k) ? k : 4;
-    private const int Side = 33;
-    private const int Cells = Side * Side * Side;
+    private const int KMeansRounds = 4;
     private const uint Empty = uint.MaxValue;
 
     // Working memory comes from the shared pools and goes back on Dispose, so nothing large stays with a thread.
-    private readonly long[] _weight = ArrayPool<long>.Shared.Rent(Cells);
-    private readonly long[] _sumR = ArrayPool<long>.Shared.Rent(Cells);
-    private readonly long[] _sumG = ArrayPool<long>.Shared.Rent(Cells);
-    private readonly long[] _sumB = ArrayPool<long>.Shared.Rent(Cells);
-    private readonly double[] _sumSquares = ArrayPool<double>.Shared.Rent(Cells);
-
     private uint[] _distinctKeys = Array.Empty<uint>();
     private int[] _distinctCounts = Array.Empty<int>();
     private uint[] _colors = Array.Empty<uint>();
@@ -37,11 +30,6 @@ internal sealed class PaletteBuilder : IDisposable
 
     public void Dispose()
     {
-        ArrayPool<long>.Shared.Return(_weight);
-        ArrayPool<long>.Shared.Return(_sumR);
-        ArrayPool<long>.Shared.Return(_sumG);
-        ArrayPool<long>.Shared.Return(_sumB);
-        ArrayPool<double>.Shared.Return(_sumSquares);
         Release(ref _distinctKeys);
         Release(ref _distinctCounts);
         Release(ref _colors);
@@ -71,7 +59,7 @@ internal sealed class PaletteBuilder : IDisposable
     {
         if (TryExact(pixels, capacity, palette, out var exact)) return exact;
         var distinct = Sample(pixels, width, opaque, interval);
-        var count = CutCube(distinct, capacity, palette);
+        var count = SplitColors(distinct, capacity, palette);
         return Refine(distinct, palette[..count]);
     }
 
@@ -147,187 +135,126 @@ internal sealed class PaletteBuilder : IDisposable
         return n;
     }
 
-    private static int Cell(int r, int g, int b) => (r * Side + g) * Side + b;
-
-    /// <summary>Wu's greedy orthogonal bipartition of the colour cube, on 5-bit cells holding exact colour sums.</summary>
-    private int CutCube(int distinct, int capacity, Span<uint> palette)
+    /// <summary>A run of the distinct sampled colours with their weight, sums and sum of squares.</summary>
+    private struct Group
     {
-        _weight.AsSpan(0, Cells).Clear();
-        _sumR.AsSpan(0, Cells).Clear();
-        _sumG.AsSpan(0, Cells).Clear();
-        _sumB.AsSpan(0, Cells).Clear();
-        _sumSquares.AsSpan(0, Cells).Clear();
-        for (var i = 0; i < distinct; i++)
+        public int Start, End;
+        public long Weight, R, G, B;
+        public double Squares;
+
+        /// <summary>Sum of squared distances of the group's colours to its mean.</summary>
+        public readonly double Error => End - Start < 2 ? 0 : Squares - ((double)R * R + (double)G * G + (double)B * B) / Weight;
+    }
+
+    private Group Measure(int start, int end)
+    {
+        var g = new Group { Start = start, End = end };
+        for (var i = start; i < end; i++)
         {
             var c = _colors[i];
             long n = _counts[i];
-            int r = (int)(c & 0xFF), g = (int)(c >> 8 & 0xFF), b = (int)(c >> 16 & 0xFF);
-            var cell = Cell((r >> 3) + 1, (g >> 3) + 1, (b >> 3) + 1);
-            _weight[cell] += n;
-            _sumR[cell] += n * r;
-            _sumG[cell] += n * g;
-            _sumB[cell] += n * b;
-            _sumSquares[cell] += n * (double)(r * r + g * g + b * b);
+            long r = c & 0xFF, gr = c >> 8 & 0xFF, b = c >> 16 & 0xFF;
+            g.Weight += n;
+            g.R += n * r;
+            g.G += n * gr;
+            g.B += n * b;
+            g.Squares += n * (double)(r * r + gr * gr + b * b);
         }
-        Accumulate();
+        return g;
+    }
 
-        Span<Box> boxes = stackalloc Box[256];
-        Span<double> variance = stackalloc double[256];
-        boxes[0] = new Box { R1 = Side - 1, G1 = Side - 1, B1 = Side - 1 };
+    /// <summary>
+    /// Greedy variance split of the exact sampled colours: the group with the largest squared error is cut across
+    /// red, green or blue at the value that leaves the two halves with the least error, until there are
+    /// <paramref name="capacity"/> groups; their means are the starting palette. Cuts are found on per-value
+    /// histograms, so each costs one pass over the group.
+    /// </summary>
+    private int SplitColors(int distinct, int capacity, Span<uint> palette)
+    {
+        Span<Group> groups = stackalloc Group[256];
+        Span<double> error = stackalloc double[256];
+        Span<long> histogram = stackalloc long[3 * 256 * 4];
+        groups[0] = Measure(0, distinct);
+        error[0] = groups[0].Error;
         var count = 1;
-        var next = 0;
         while (count < capacity)
         {
-            if (TryCut(ref boxes[next], ref boxes[count]))
-            {
-                variance[next] = boxes[next].Volume > 1 ? Variance(boxes[next]) : 0;
-                variance[count] = boxes[count].Volume > 1 ? Variance(boxes[count]) : 0;
-                count++;
-            }
-            else
-            {
-                variance[next] = 0;
-            }
-            next = 0;
-            var worst = variance[0];
+            var worst = 0;
             for (var k = 1; k < count; k++)
             {
-                if (variance[k] > worst) { worst = variance[k]; next = k; }
+                if (error[k] > error[worst]) worst = k;
             }
-            if (worst <= 0) break;
+            if (error[worst] <= 0) break;
+            if (!TrySplit(ref groups[worst], out groups[count], histogram))
+            {
+                error[worst] = 0;
+                continue;
+            }
+            error[worst] = groups[worst].Error;
+            error[count] = groups[count].Error;
+            count++;
         }
-
-        var chosen = 0;
         for (var k = 0; k < count; k++)
         {
-            var w = Volume(boxes[k], _weight);
-            if (w <= 0) continue;
-            var r = (uint)((Volume(boxes[k], _sumR) + w / 2) / w);
-            var g = (uint)((Volume(boxes[k], _sumG) + w / 2) / w);
-            var b = (uint)((Volume(boxes[k], _sumB) + w / 2) / w);
-            palette[chosen++] = r | g << 8 | b << 16;
+            var w = groups[k].Weight;
+            var r = (uint)((groups[k].R + w / 2) / w);
+            var g = (uint)((groups[k].G + w / 2) / w);
+            var b = (uint)((groups[k].B + w / 2) / w);
+            palette[k] = r | g << 8 | b << 16;
         }
-        return chosen;
+        return count;
     }
 
-    /// <summary>Turns the cell moments into cumulative moments, so any box's sum is eight lookups.</summary>
-    private void Accumulate()
+    private bool TrySplit(ref Group group, out Group second, Span<long> histogram)
     {
-        Span<long> areaW = stackalloc long[Side];
-        Span<long> areaR = stackalloc long[Side];
-        Span<long> areaG = stackalloc long[Side];
-        Span<long> areaB = stackalloc long[Side];
-        Span<double> areaS = stackalloc double[Side];
-        for (var r = 1; r < Side; r++)
+        second = default;
+        histogram.Clear();
+        for (var i = group.Start; i < group.End; i++)
         {
-            areaW.Clear(); areaR.Clear(); areaG.Clear(); areaB.Clear(); areaS.Clear();
-            for (var g = 1; g < Side; g++)
+            var c = _colors[i];
+            long n = _counts[i];
+            long r = c & 0xFF, g = c >> 8 & 0xFF, b = c >> 16 & 0xFF;
+            for (var axis = 0; axis < 3; axis++)
             {
-                long lineW = 0, lineR = 0, lineG = 0, lineB = 0;
-                double lineS = 0;
-                for (var b = 1; b < Side; b++)
-                {
-                    var cell = Cell(r, g, b);
-                    lineW += _weight[cell]; lineR += _sumR[cell]; lineG += _sumG[cell]; lineB += _sumB[cell];
-                    lineS += _sumSquares[cell];
-                    areaW[b] += lineW; areaR[b] += lineR; areaG[b] += lineG; areaB[b] += lineB; areaS[b] += lineS;
-                    var below = cell - Side * Side;
-                    _weight[cell] = _weight[below] + areaW[b];
-                    _sumR[cell] = _sumR[below] + areaR[b];
-                    _sumG[cell] = _sumG[below] + areaG[b];
-                    _sumB[cell] = _sumB[below] + areaB[b];
-                    _sumSquares[cell] = _sumSquares[below] + areaS[b];
-                }
+                var at = (axis * 256 + (int)(c >> (8 * axis) & 0xFF)) * 4;
+                histogram[at] += n;
+                histogram[at + 1] += n * r;
+                histogram[at + 2] += n * g;
+                histogram[at + 3] += n * b;
             }
         }
-    }
-
-    private struct Box
-    {
-        public int R0, R1, G0, G1, B0, B1;
-        public readonly int Volume => (R1 - R0) * (G1 - G0) * (B1 - B0);
-    }
-
-    private enum Axis { Red, Green, Blue }
-
-    private static long Volume(in Box x, long[] m) =>
-        m[Cell(x.R1, x.G1, x.B1)] - m[Cell(x.R1, x.G1, x.B0)] - m[Cell(x.R1, x.G0, x.B1)] + m[Cell(x.R1, x.G0, x.B0)]
-        - m[Cell(x.R0, x.G1, x.B1)] + m[Cell(x.R0, x.G1, x.B0)] + m[Cell(x.R0, x.G0, x.B1)] - m[Cell(x.R0, x.G0, x.B0)];
-
-    private static double Volume(in Box x, double[] m) =>
-        m[Cell(x.R1, x.G1, x.B1)] - m[Cell(x.R1, x.G1, x.B0)] - m[Cell(x.R1, x.G0, x.B1)] + m[Cell(x.R1, x.G0, x.B0)]
-        - m[Cell(x.R0, x.G1, x.B1)] + m[Cell(x.R0, x.G1, x.B0)] + m[Cell(x.R0, x.G0, x.B1)] - m[Cell(x.R0, x.G0, x.B0)];
-
-    /// <summary>Sum over the box's lower face on an axis (the part not depending on the cut position).</summary>
-    private static long Bottom(in Box x, Axis axis, long[] m) => axis switch
-    {
-        Axis.Red => -m[Cell(x.R0, x.G1, x.B1)] + m[Cell(x.R0, x.G1, x.B0)] + m[Cell(x.R0, x.G0, x.B1)] - m[Cell(x.R0, x.G0, x.B0)],
-        Axis.Green => -m[Cell(x.R1, x.G0, x.B1)] + m[Cell(x.R1, x.G0, x.B0)] + m[Cell(x.R0, x.G0, x.B1)] - m[Cell(x.R0, x.G0, x.B0)],
-        _ => -m[Cell(x.R1, x.G1, x.B0)] + m[Cell(x.R1, x.G0, x.B0)] + m[Cell(x.R0, x.G1, x.B0)] - m[Cell(x.R0, x.G0, x.B0)],
-    };
-
-    /// <summary>Sum over the box's face at <paramref name="at"/> on an axis.</summary>
-    private static long Top(in Box x, Axis axis, int at, long[] m) => axis switch
-    {
-        Axis.Red => m[Cell(at, x.G1, x.B1)] - m[Cell(at, x.G1, x.B0)] - m[Cell(at, x.G0, x.B1)] + m[Cell(at, x.G0, x.B0)],
-        Axis.Green => m[Cell(x.R1, at, x.B1)] - m[Cell(x.R1, at, x.B0)] - m[Cell(x.R0, at, x.B1)] + m[Cell(x.R0, at, x.B0)],
-        _ => m[Cell(x.R1, x.G1, at)] - m[Cell(x.R1, x.G0, at)] - m[Cell(x.R0, x.G1, at)] + m[Cell(x.R0, x.G0, at)],
-    };
-
-    private double Variance(in Box x)
-    {
-        double r = Volume(x, _sumR), g = Volume(x, _sumG), b = Volume(x, _sumB);
-        return Volume(x, _sumSquares) - (r * r + g * g + b * b) / Volume(x, _weight);
-    }
-
-    private double Maximize(in Box x, Axis axis, int first, int last, out int cut, long wholeR, long wholeG, long wholeB, long wholeW)
-    {
-        long baseR = Bottom(x, axis, _sumR), baseG = Bottom(x, axis, _sumG), baseB = Bottom(x, axis, _sumB);
-        var baseW = Bottom(x, axis, _weight);
-        var max = 0.0;
-        cut = -1;
-        for (var i = first; i < last; i++)
+        double best = -1;
+        int bestAxis = -1, bestCut = -1;
+        for (var axis = 0; axis < 3; axis++)
         {
-            double halfR = baseR + Top(x, axis, i, _sumR), halfG = baseG + Top(x, axis, i, _sumG);
-            double halfB = baseB + Top(x, axis, i, _sumB), halfW = baseW + Top(x, axis, i, _weight);
-            if (halfW == 0) continue;
-            var score = (halfR * halfR + halfG * halfG + halfB * halfB) / halfW;
-            halfR = wholeR - halfR; halfG = wholeG - halfG; halfB = wholeB - halfB; halfW = wholeW - halfW;
-            if (halfW == 0) continue;
-            score += (halfR * halfR + halfG * halfG + halfB * halfB) / halfW;
-            if (score > max) { max = score; cut = i; }
+            long w = 0, r = 0, g = 0, b = 0;
+            for (var v = 0; v < 255; v++)
+            {
+                var at = (axis * 256 + v) * 4;
+                if (histogram[at] == 0) continue;
+                w += histogram[at]; r += histogram[at + 1]; g += histogram[at + 2]; b += histogram[at + 3];
+                var restW = group.Weight - w;
+                if (restW == 0) break;
+                double restR = group.R - r, restG = group.G - g, restB = group.B - b;
+                var score = ((double)r * r + (double)g * g + (double)b * b) / w
+                            + (restR * restR + restG * restG + restB * restB) / restW;
+                if (score > best) { best = score; bestAxis = axis; bestCut = v; }
+            }
         }
-        return max;
-    }
+        if (bestAxis < 0) return false;
 
-    private bool TryCut(ref Box one, ref Box two)
-    {
-        long wholeR = Volume(one, _sumR), wholeG = Volume(one, _sumG), wholeB = Volume(one, _sumB);
-        var wholeW = Volume(one, _weight);
-        var maxR = Maximize(one, Axis.Red, one.R0 + 1, one.R1, out var cutR, wholeR, wholeG, wholeB, wholeW);
-        var maxG = Maximize(one, Axis.Green, one.G0 + 1, one.G1, out var cutG, wholeR, wholeG, wholeB, wholeW);
-        var maxB = Maximize(one, Axis.Blue, one.B0 + 1, one.B1, out var cutB, wholeR, wholeG, wholeB, wholeW);
-        Axis axis;
-        if (maxR >= maxG && maxR >= maxB)
+        // Colours at or below the cut first, then the rest.
+        var shift = 8 * bestAxis;
+        int lo = group.Start, hi = group.End - 1;
+        while (lo <= hi)
         {
-            axis = Axis.Red;
-            if (cutR < 0) return false;
+            if ((_colors[lo] >> shift & 0xFF) <= bestCut) { lo++; continue; }
+            (_colors[lo], _colors[hi]) = (_colors[hi], _colors[lo]);
+            (_counts[lo], _counts[hi]) = (_counts[hi], _counts[lo]);
+            hi--;
         }
-        else axis = maxG >= maxB ? Axis.Green : Axis.Blue;
-
-        two.R1 = one.R1; two.G1 = one.G1; two.B1 = one.B1;
-        switch (axis)
-        {
-            case Axis.Red:
-                two.R0 = one.R1 = cutR; two.G0 = one.G0; two.B0 = one.B0;
-                break;
-            case Axis.Green:
-                two.G0 = one.G1 = cutG; two.R0 = one.R0; two.B0 = one.B0;
-                break;
-            default:
-                two.B0 = one.B1 = cutB; two.R0 = one.R0; two.G0 = one.G0;
-                break;
-        }
+        second = Measure(lo, group.End);
+        group = Measure(group.Start, lo);
         return true;
     }
 

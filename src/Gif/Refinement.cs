@@ -1,13 +1,10 @@
-using System.Numerics;
-using System.Runtime.InteropServices;
-
 namespace BexaRuved.Gif;
 
 /// <summary>
 /// Later frames improve the still parts of the picture. The first frame has to show the whole canvas with one
 /// palette; pixels that never change afterwards would keep its approximation for the whole movie. So each later
-/// frame also redraws, inside the rectangle it covers anyway, still pixels of one horizontal strip of the canvas
-/// that its own palette (learned from them and the moving pixels) shows clearly better.
+/// frame also redraws still pixels of one horizontal strip of the canvas that its own palette (learned from them
+/// and the moving pixels) shows clearly better, its rectangle grown to take them in.
 /// <para>
 /// Frames take turns strip by strip: frame k may redraw the still pixels of strip k mod <see cref="Strips"/>. Only
 /// the frames of one turn ever touch a strip's still pixels, so the turns run in parallel, each turn's frames in
@@ -26,13 +23,11 @@ internal sealed class Refinement
     public const int WorthRedrawing = 16;
 
     private readonly byte[] _still;
-    private readonly FramePlan[] _plans;
     private readonly int _width, _height;
 
-    private Refinement(byte[] still, FramePlan[] plans, int width, int height)
+    private Refinement(byte[] still, int width, int height)
     {
         _still = still;
-        _plans = plans;
         _width = width;
         _height = height;
     }
@@ -58,21 +53,55 @@ internal sealed class Refinement
     public static Refinement? For(FramePlan[] plans, byte[]? still, int width, int height)
     {
         if (still == null || plans.Length < 2 || plans.Skip(1).Any(p => !p.Differenced || p.ClearAfter)) return null;
-        return new Refinement(still, plans, width, height);
+        return new Refinement(still, width, height);
     }
 
     private int StripOf(int y) => y * Strips / _height;
 
     /// <summary>
-    /// Marks in <paramref name="row"/> (the part of canvas row <paramref name="y"/> inside frame
-    /// <paramref name="frame"/>'s rectangle) the still pixels this frame may redraw.
+    /// Marks in <paramref name="row"/> (the part of canvas row <paramref name="y"/> inside <paramref name="plan"/>'s
+    /// rectangle) the still pixels frame <paramref name="frame"/> may redraw.
     /// </summary>
-    public bool Offers(int frame, int y, Span<byte> row)
+    public bool Offers(int frame, int y, in FramePlan plan, Span<byte> row)
     {
         if (!TurnOf(frame, StripOf(y))) return false;
-        var plan = _plans[frame];
         _still.AsSpan(y * _width + plan.X, plan.Width).CopyTo(row);
         return true;
+    }
+
+    /// <summary>Whether a still pixel shows its colour too far off to leave it.</summary>
+    public bool WorthOffering(uint pixel, int index) =>
+        _still[index] != 0 && Distance(pixel & 0xFFFFFF, Shown[index]) >= WorthRedrawing;
+
+    /// <summary>
+    /// <paramref name="plan"/>'s rectangle grown to take in the still pixels worth redrawing in frame
+    /// <paramref name="frame"/>'s strip.
+    /// </summary>
+    public FramePlan Grow(int frame, in FramePlan plan, ReadOnlySpan<uint> pixels)
+    {
+        int top = -1, bottom = -1, left = _width, right = -1;
+        for (var y = 0; y < _height; y++)
+        {
+            if (!TurnOf(frame, StripOf(y))) continue;
+            var row = pixels.Slice(y * _width, _width);
+            for (var x = 0; x < _width; x++)
+            {
+                if (!WorthOffering(row[x], y * _width + x)) continue;
+                if (top < 0) top = y;
+                bottom = y;
+                left = Math.Min(left, x);
+                right = Math.Max(right, x);
+            }
+        }
+        if (top < 0) return plan;
+        if (!plan.Unchanged)
+        {
+            top = Math.Min(top, plan.Y);
+            bottom = Math.Max(bottom, plan.Y + plan.Height - 1);
+            left = Math.Min(left, plan.X);
+            right = Math.Max(right, plan.X + plan.Width - 1);
+        }
+        return plan with { X = left, Y = top, Width = right - left + 1, Height = bottom - top + 1, Unchanged = false };
     }
 
     public static int Distance(uint a, uint b)

@@ -48,6 +48,33 @@ public class GifEncoderTests
         Assert.Equal(readerRepeats, GifFile.Read(bytes).RepetitionCount);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(255)]   // exactly one full sub-block
+    [InlineData(600)]   // three sub-blocks, the last one short
+    public void A_comment_goes_before_the_first_frame_in_sub_blocks_and_leaves_the_pictures_as_they_were(int length)
+    {
+        var frames = ShadedScene(16, 12, 3);
+        var text = new string('c', length);
+        var plain = GifEncoder.Encode(frames, 16, 12, Movie);
+        var bytes = GifEncoder.Encode(frames, 16, 12, Movie with { Comment = text });
+
+        var at = IndexOf(bytes, [0x21, 0xFE]);
+        Assert.Equal(13 + 19, at); // after the loop extension, before the first frame
+        var read = new List<byte>();
+        var p = at + 2;
+        while (bytes[p] != 0)
+        {
+            read.AddRange(bytes.AsSpan(p + 1, bytes[p]).ToArray());
+            p += 1 + bytes[p];
+        }
+        Assert.Equal(text, Encoding.ASCII.GetString(read.ToArray()));
+        Assert.Equal(plain.Length + 3 + length + (length + 254) / 255, bytes.Length);
+        var (withComment, without) = (GifFile.Read(bytes), GifFile.Read(plain));
+        Assert.Equal(without.Frames.Length, withComment.Frames.Length);
+        for (var i = 0; i < without.Pictures.Length; i++) Assert.Equal(without.Pictures[i], withComment.Pictures[i]);
+    }
+
     [Fact]
     public void A_negative_loop_count_leaves_the_extension_out_so_the_movie_plays_once()
     {
@@ -72,7 +99,7 @@ public class GifEncoderTests
         Assert.True(Pixels.Psnr(frames, gif.Pictures) > 38, $"quality {quality} decodes far from the sources");
     }
 
-    /// <summary>Four flat colours with a square that moves 3 pixels a frame, a frame that repeats, then a jump.</summary>
+    /// <summary>Two flat colours with a square that moves 3 pixels a frame, a frame that repeats, then a jump.</summary>
     [Fact]
     public void Later_frames_carry_only_the_changed_rectangle_and_show_exactly_the_sources()
     {
@@ -129,6 +156,31 @@ public class GifEncoderTests
             }
         }
         Assert.True(StillError(n - 1) < StillError(0) * 0.6, $"still error {StillError(0):0} in the first frame, {StillError(n - 1):0} in the last");
+    }
+
+    /// <summary>
+    /// A square whose red creeps up one step a frame: it is left as drawn until it has moved more than a just
+    /// visible step (squared distance 27) from the colour last drawn, then drawn again; what the reader shows never
+    /// strays further than that from the source.
+    /// </summary>
+    [Fact]
+    public void A_slowly_drifting_colour_is_redrawn_only_once_it_has_moved_a_visible_step()
+    {
+        const int w = 40, h = 30, n = 14;
+        var frames = Enumerable.Range(0, n).Select(f => Pixels.Fill(w, h, (x, y) =>
+            x is >= 10 and < 20 && y is >= 5 and < 15 ? ((byte)(100 + f), (byte)50, (byte)50, (byte)255)
+            : ((byte)230, (byte)230, (byte)230, (byte)255))).ToArray();
+
+        var gif = GifFile.Read(GifEncoder.Encode(frames, w, h, Movie));
+
+        var drawnIn = Enumerable.Range(1, n - 1).Where(f => gif.Frames[f].FrameRect.Width > 1).ToArray();
+        Assert.Equal([6, 12], drawnIn); // 6 × 6 = 36 > 27 after six steps, then six more
+        for (var f = 0; f < n; f++)
+        {
+            var shownRed = gif.Pictures[f][(10 * w + 15) * 4];
+            var drift = 100 + f - shownRed;
+            Assert.True(drift is >= 0 and <= 5, $"frame {f} shows red {shownRed} for {100 + f}");
+        }
     }
 
     public static TheoryData<string, int, int, Func<int, int, (byte, byte, byte, byte)>> LosslessImages => new()

@@ -16,13 +16,22 @@ public static class GifFigures
 
     private static readonly Lazy<Movie> Shared = new(() =>
     {
-        using var scene = new ComposedScene(DressUpContent.Root);
-        return new Movie(scene.Width, scene.Height, scene.Render(FrameCount, Fps));
+        var source = Source();
+        try { return new Movie(source.Name, source.Width, source.Height, source.Render(FrameCount, Fps)); }
+        finally { (source as IDisposable)?.Dispose(); }
     });
+
+    /// <summary>
+    /// The frames' source: BEXA_GIF_FRAMES=composed for <see cref="ComposedScene"/>, otherwise the game's own
+    /// scene on the headless host (<see cref="GameSceneFrames"/>).
+    /// </summary>
+    public static IMovieFrames Source() => Environment.GetEnvironmentVariable("BEXA_GIF_FRAMES") == "composed"
+        ? new ComposedScene(DressUpContent.Root)
+        : new GameSceneFrames(DressUpContent.Root);
 
     public static Movie Frames => Shared.Value;
 
-    public sealed record Movie(int Width, int Height, IReadOnlyList<byte[]> Frames);
+    public sealed record Movie(string Name, int Width, int Height, IReadOnlyList<byte[]> Frames);
 
     public static readonly GifOptions Options = new() { DelayCentiseconds = 10, Quality = int.TryParse(Environment.GetEnvironmentVariable("GIF_Q"), out var q) ? q : 15, LoopCount = 1 };
 
@@ -31,8 +40,12 @@ public static class GifFigures
     /// <summary>ffmpeg, if it is on the path.</summary>
     public static string? Ffmpeg { get; } = FindOnPath("ffmpeg");
 
-    /// <summary>The usual two-pass recipe: one palette for the movie (palettegen), then paletteuse with its defaults.</summary>
-    public const string FfmpegFilter = "[0:v]split[a][b];[a]palettegen[p];[b][p]paletteuse";
+    /// <summary>
+    /// The usual two-pass recipe: one palette for the movie (palettegen), then paletteuse with its defaults;
+    /// BEXA_GIF_FFMPEG_FILTER replaces it (for instance to try paletteuse=dither=none).
+    /// </summary>
+    public static string FfmpegFilter { get; } = Environment.GetEnvironmentVariable("BEXA_GIF_FFMPEG_FILTER") is { Length: > 0 } f
+        ? f : "[0:v]split[a][b];[a]palettegen[p];[b][p]paletteuse";
 
     /// <summary>The frames as one raw RGBA file, the way ffmpeg reads them without decoding anything.</summary>
     public static string RawFile(Movie movie)
@@ -166,7 +179,7 @@ public static class GifFigures
         var save = args.Length > 2 ? args[2] : null;
         var clock = Stopwatch.StartNew();
         var movie = Frames;
-        Console.WriteLine($"{movie.Frames.Count} frames of {movie.Width} × {movie.Height} rendered in {clock.ElapsedMilliseconds} ms; {Environment.ProcessorCount} logical cores available");
+        Console.WriteLine($"{movie.Frames.Count} frames of {movie.Width} × {movie.Height} ({movie.Name}) made in {clock.ElapsedMilliseconds} ms; {Environment.ProcessorCount} logical cores available");
         if (save != null)
         {
             Directory.CreateDirectory(save);

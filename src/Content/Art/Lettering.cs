@@ -47,6 +47,10 @@ public static class Lettering
         ['3'] = ("M4 14 Q16 0 36 0 Q66 0 66 26 Q66 48 34 48 Q70 48 70 74 Q70 100 36 100 Q12 100 0 86", 70),
         ['4'] = ("M52 100 L52 0 L0 68 L72 68", 72),
         ['5'] = ("M64 0 L8 0 L4 46 Q18 38 36 38 Q70 38 70 68 Q70 100 36 100 Q12 100 0 86", 70),
+        ['6'] = ("M62 10 Q52 0 36 0 Q0 0 0 56 Q0 100 36 100 Q70 100 70 68 Q70 38 36 38 Q8 38 2 60", 70),
+        ['7'] = ("M0 0 L68 0 L24 100", 68),
+        ['8'] = ("M36 0 Q6 0 6 25 Q6 48 36 48 Q66 48 66 25 Q66 0 36 0 Z M36 48 Q0 48 0 74 Q0 100 36 100 Q72 100 72 74 Q72 48 36 48 Z", 72),
+        ['9'] = ("M68 44 Q62 62 34 62 Q0 62 0 31 Q0 0 34 0 Q70 0 70 44 Q70 100 34 100 Q16 100 6 90", 70),
     };
 
     public const float Stroke = 17;
@@ -96,12 +100,17 @@ public static class Lettering
     public static void Sticker(SKCanvas c, string text, float scale, SKColor top, SKColor bottom, SKColor? rim = null, float[]? lift = null)
     {
         var (fill, _) = Word(text, Stroke, lift);
-        using (fill)
+        using (fill) StickerPath(c, fill, scale, top, bottom, rim);
+    }
+
+    /// <summary>Draws letters given as one fill path (y up, centred) as a sticker: rim, shadow, shaded gradient, outline.</summary>
+    public static void StickerPath(SKCanvas c, SKPath fill, float scale, SKColor top, SKColor bottom, SKColor? rim = null, float rimWidth = 22)
+    {
         {
             c.Save();
             c.Scale(scale);
             var rimCol = rim ?? SKColors.White;
-            using (var rimPath = P.StrokeOf(fill, 22))
+            using (var rimPath = P.StrokeOf(fill, rimWidth))
             using (var both = P.Union(rimPath, fill))
             {
                 using var shadow = Ink.FillPaint(Col.Hex("#6A4A70").WithA(0.25f));

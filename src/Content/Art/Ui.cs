@@ -325,17 +325,19 @@ public static class Ui
         Ink.Shape(c, tile, bg, 3, 14, 0.2f, 0.4f);
         c.Save();
         c.Scale(1.15f);
+        // Each motif names its game at a glance: a cat for the pet salon, a crown for the princess, a star for
+        // the idol and a tiered cake for the wedding (the order of the other-games titles).
         switch (k)
         {
-            case 0: using (var cake = P.RoundRect(0, -14, 70, 40, 8)) Ink.Shape(c, cake, Col.Hex("#FFFFFF"), 2.6f, 6);
-                using (var top = P.RoundRect(0, 14, 50, 26, 8)) Ink.Shape(c, top, Col.Hex("#FF8DB8"), 2.6f, 5);
-                using (var ch = P.Circle(0, 34, 8)) Ink.Shape(c, ch, Col.Hex("#E8455A"), 2, 2); break;
-            case 1: using (var head = P.Circle(0, 0, 36)) Ink.Shape(c, head, Col.Hex("#F6C28B"), 2.6f, 8);
+            case 0: using (var head = P.Circle(0, 0, 36)) Ink.Shape(c, head, Col.Hex("#F6C28B"), 2.6f, 8);
                 foreach (int s in new[] { -1, 1 }) using (var ear = P.Poly(P.Pt(s * 12, 30), P.Pt(s * 30, 52), P.Pt(s * 36, 16))) Ink.Shape(c, ear, Col.Hex("#F6C28B"), 2.4f, 3);
                 foreach (int s in new[] { -1, 1 }) using (var eye = P.Circle(s * 13, 4, 5)) Ink.Fill(c, eye, Col.Hex("#4A2E35")); break;
+            case 1: using (var crown = P.Poly(P.Pt(-38, -26), P.Pt(38, -26), P.Pt(42, 26), P.Pt(20, 2), P.Pt(0, 34), P.Pt(-20, 2), P.Pt(-42, 26))) Ink.Shape(c, crown, Col.Hex("#FFD34D"), 2.6f, 7, 0.25f, 0.45f);
+                foreach (int s in new[] { -1, 0, 1 }) using (var gem = P.Circle(s * 20, -12, 6)) Ink.Shape(c, gem, Col.Hex(s == 0 ? "#E8455A" : "#FF8DB8"), 2, 2); break;
             case 2: using (var st = P.Star(0, 0, 44, 20)) Ink.Shape(c, st, Col.Hex("#FFD34D"), 2.6f, 8, 0.25f, 0.45f); break;
-            default: using (var house = P.Poly(P.Pt(-34, -30), P.Pt(34, -30), P.Pt(34, 10), P.Pt(0, 40), P.Pt(-34, 10))) Ink.Shape(c, house, Col.Hex("#FFFFFF"), 2.6f, 7);
-                using (var door = P.RoundRect(0, -16, 18, 28, 6)) Ink.Shape(c, door, Col.Hex("#FF8DB8"), 2, 2); break;
+            default: using (var cake = P.RoundRect(0, -14, 70, 40, 8)) Ink.Shape(c, cake, Col.Hex("#FFFFFF"), 2.6f, 6);
+                using (var top = P.RoundRect(0, 14, 50, 26, 8)) Ink.Shape(c, top, Col.Hex("#FF8DB8"), 2.6f, 5);
+                using (var ch = P.Circle(0, 34, 8)) Ink.Shape(c, ch, Col.Hex("#E8455A"), 2, 2); break;
         }
         c.Restore();
     });

@@ -229,3 +229,50 @@ public sealed class SdlClipboard : IClipboard
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { Log.Warn($"Clipboard unavailable: {ex.Message}"); }
     }
 }
+
+/// <summary>The window's title and icon through SDL itself (UTF-8 titles in every script, an icon from RGBA pixels).</summary>
+internal static unsafe partial class SdlWindow
+{
+    private const string Lib = "SDL2";
+
+    [LibraryImport(Lib, EntryPoint = "SDL_SetWindowTitle", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial void SetWindowTitleRaw(IntPtr window, string title);
+
+    [LibraryImport(Lib, EntryPoint = "SDL_CreateRGBSurfaceWithFormatFrom")]
+    private static partial IntPtr CreateSurfaceFrom(void* pixels, int width, int height, int depth, int pitch, uint format);
+
+    [LibraryImport(Lib, EntryPoint = "SDL_SetWindowIcon")]
+    private static partial void SetWindowIconRaw(IntPtr window, IntPtr surface);
+
+    [LibraryImport(Lib, EntryPoint = "SDL_FreeSurface")]
+    private static partial void FreeSurface(IntPtr surface);
+
+    /// <summary>SDL's pixel format of RGBA bytes in memory order (ABGR8888 on little-endian machines).</summary>
+    private const uint Rgba32 = 0x16762004;
+
+    /// <summary>Sets the title; false (logged by the caller) where SDL cannot be reached.</summary>
+    public static bool SetTitle(IntPtr window, string title)
+    {
+        if (window == IntPtr.Zero) return false;
+        try { SetWindowTitleRaw(window, title); return true; }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
+    /// <summary>Sets the window's icon from RGBA pixels (rows from the top).</summary>
+    public static bool SetIcon(IntPtr window, byte[] rgba, int width, int height)
+    {
+        if (window == IntPtr.Zero || rgba.Length != width * height * 4) return false;
+        try
+        {
+            fixed (byte* p = rgba)
+            {
+                var surface = CreateSurfaceFrom(p, width, height, 32, width * 4, Rgba32);
+                if (surface == IntPtr.Zero) return false;
+                SetWindowIconRaw(window, surface); // SDL copies the pixels
+                FreeSurface(surface);
+                return true;
+            }
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+}

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using BexaRuved.Engine;
 using Microsoft.Data.Sqlite;
 
@@ -12,9 +14,10 @@ public sealed class StoreUnavailableException(string message, bool noSpace, Exce
 }
 
 /// <summary>
-/// The preferences store on disk: one SQLite database with a table of (key, kind, value). Keys and values of up to
-/// <see cref="EagerBytes"/> bytes are read into memory when the store opens; larger values (saved scenes) are read,
-/// all together, when the first of them is asked for, so a full store opens as fast as an empty one. A flush writes every pending change in one durable transaction, so a crash
+/// The preferences store on disk: one SQLite database with a table of (key, kind, value). When the store opens it
+/// reads every key and every small value; a value above <see cref="SmallBytes"/> (a saved scene) stays on disk and
+/// is read each time it is asked for, several at once through <see cref="IPreferences.GetStrings"/>, so a store
+/// full of saved scenes costs no more to open, and holds no more memory, than an empty one. A flush writes every pending change in one durable transaction, so a crash
 /// loses at most what was not yet flushed and never damages what was. When that transaction does not fit on the
 /// disk, each change is tried on its own, so small changes are kept even when a big one cannot be; what could not
 /// be written stays pending, and is logged by key as lost if it is still pending when the store closes.
@@ -32,9 +35,19 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
     private static readonly string[] Companions = { "-wal", "-shm", "-journal" };
     private static readonly string[] Columns = { "key", "kind", "value" };
 
+    /// <summary>Values longer than this many bytes are left on disk until asked for. Settings and titles are far
+    /// shorter; saved scenes are longer.</summary>
+    public const int SmallBytes = 4096;
+
+    /// <summary>Above this many keys, a read of several values left on disk scans the table once instead of
+    /// looking each key up.</summary>
+    private const int ScanFrom = 64;
+
     private SqliteConnection? _db;
-    private SqliteCommand? _upsert, _delete;
-    private SqliteParameter? _upKey, _upKind, _upValue, _delKey;
+    private SqliteCommand? _upsert, _delete, _select;
+    private SqliteParameter? _upKey, _upKind, _upValue, _delKey, _selKey;
+    /// <summary>Keys whose value could not be read on demand, logged once each.</summary>
+    private readonly HashSet<string> _unreadable = new();
 
     private readonly int _busySeconds;
 
@@ -53,7 +66,7 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
     public static SqlitePreferences OpenFolder(string folder) => Open(Path.Combine(folder, FileName));
 
     /// <summary>
-    /// Opens (or creates) the store at <paramref name="path"/> and loads every value. A file that cannot be used is
+    /// Opens (or creates) the store at <paramref name="path"/> and loads every key and small value. A file that cannot be used is
     /// renamed to "<c>name.corrupt-yyyyMMdd-HHmmss</c>" and an empty store takes its place.
     /// </summary>
     /// <param name="path">The database file.</param>
@@ -235,30 +248,16 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value TEXT NOT NULL)");
         CheckShape();
 
-        // Keys and small values are read now; large values (saved scenes) stay on disk until first asked for, so a
-        // full store opens as fast as an empty one. The length of a value is read without reading the value.
         var values = new List<KeyValuePair<string, PrefValue>>();
-        var large = new List<KeyValuePair<string, char>>();
+        var onDisk = new List<string>();
         var skipped = new List<string>();
-        using (var cmd = _db.CreateCommand())
-        {
-            cmd.CommandText = $"SELECT key, kind, CASE WHEN octet_length(value) <= {EagerBytes} THEN value END, typeof(value) FROM prefs";
-            using var r = cmd.ExecuteReader();
-            var row = 0;
-            while (r.Read())
-            {
-                row++;
-                var unreadText = r.IsDBNull(2) && !r.IsDBNull(3) && r.GetString(3) == "text";
-                if (unreadText && LargeRowKind(r) is { } kind) large.Add(kind);
-                else if (!unreadText && ReadRow(r) is { } kv) values.Add(kv);
-                else skipped.Add(r.IsDBNull(0) ? $"row {row} without a key" : $"'{Shorten(r.GetValue(0)?.ToString() ?? "")}'");
-            }
-        }
+        if (TryIndexSmallValues()) ReadIndexed(values, onDisk, skipped);
+        else ReadScanned(values, onDisk, skipped);
         SkippedRows = skipped.Count;
         if (skipped.Count > 0)
             Log.Warn($"Preferences store '{FilePath}': skipped {skipped.Count} unreadable row{(skipped.Count == 1 ? "" : "s")} ({string.Join(", ", skipped.Take(10))}{(skipped.Count > 10 ? ", …" : "")}); those keys take their defaults.");
         Preload(values);
-        PreloadKeys(large);
+        PreloadOnDisk(onDisk);
 
         _upsert = _db.CreateCommand();
         _upsert.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($k, $t, $v) ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
@@ -270,63 +269,181 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         _delete.CommandText = "DELETE FROM prefs WHERE key = $k";
         _delKey = _delete.Parameters.Add("$k", SqliteType.Text);
         _delete.Prepare();
+        _select = _db.CreateCommand();
+        _select.CommandText = "SELECT key, kind, value FROM prefs WHERE key = $k";
+        _selKey = _select.Parameters.Add("$k", SqliteType.Text);
+        _select.Prepare();
     }
 
-    /// <summary>Values longer than this many bytes are read when first asked for.</summary>
-    public const int EagerBytes = 4096;
+    /// <summary>The rows read at open: those of small values, from the index that holds them whole.</summary>
+    private static readonly string SmallRows = $"coalesce(octet_length(value), 0) <= {SmallBytes}";
 
-    /// <summary>The key and kind of a row whose value is read later, or null when it is not one of ours.</summary>
-    private static KeyValuePair<string, char>? LargeRowKind(SqliteDataReader r)
+    /// <summary>
+    /// Makes sure the file has the index of small values (a partial index holding their rows whole), so that the
+    /// open reads them and the keys without touching the pages of large values. A store written before it had
+    /// the index gets it now, once. False when it cannot be made (a full disk, another process holding the file):
+    /// the open then reads the table itself.
+    /// </summary>
+    private bool TryIndexSmallValues()
     {
-        if (r.IsDBNull(0) || r.IsDBNull(1)) return null;
         try
         {
-            var kind = r.GetString(1);
-            if (kind.Length != 1 || kind[0] is not (PrefValue.IntKind or PrefValue.FloatKind or PrefValue.StringKind)) return null;
-            return new(r.GetString(0), kind[0]);
+            Exec($"CREATE INDEX IF NOT EXISTS prefs_small ON prefs (key, kind, value) WHERE {SmallRows}");
+            return true;
         }
-        catch (Exception ex) when (ex is InvalidCastException or FormatException or ArgumentException) { return null; }
+        catch (SqliteException ex) when ((ex.SqliteErrorCode & 0xFF) is not (SqliteCorrupt or SqliteNotADb))
+        {
+            Log.Info($"Preferences store '{FilePath}': no index of small values ({ex.Message.Trim()}); it opens by reading the whole table.");
+            return false;
+        }
+    }
+
+    /// <summary>Small values from their index, and the other keys from the index of keys: neither reads a large value's pages.</summary>
+    private void ReadIndexed(List<KeyValuePair<string, PrefValue>> values, List<string> onDisk, List<string> skipped)
+    {
+        var small = new HashSet<string>();
+        var keyless = 0;
+        using (var cmd = _db!.CreateCommand())
+        {
+            cmd.CommandText = $"SELECT key, kind, value FROM prefs WHERE {SmallRows}";
+            using var r = cmd.ExecuteReader();
+            var row = 0;
+            while (r.Read())
+            {
+                row++;
+                if (r.IsDBNull(0)) keyless++;
+                else small.Add(r.GetString(0));
+                if (ReadRow(r, 0, 1, 2) is { } kv) values.Add(kv);
+                else skipped.Add(r.IsDBNull(0) ? $"row {row} without a key" : $"'{Shorten(r.GetValue(0)?.ToString() ?? "")}'");
+            }
+        }
+        foreach (var key in AllKeys())
+        {
+            // Rows without a key are in both lists when their value is small, and were counted then.
+            if (key == null) { if (keyless-- <= 0) skipped.Add("a large row without a key"); continue; }
+            if (!small.Contains(key)) onDisk.Add(key);
+        }
+    }
+
+    /// <summary>Every row's key (null for a row without one), from the index of keys.</summary>
+    private IEnumerable<string?> AllKeys()
+    {
+        // As one JSON array: a row of its own for each of thousands of keys costs the reader far more than SQLite.
+        string? json = null;
+        try
+        {
+            using var cmd = _db!.CreateCommand();
+            cmd.CommandText = "SELECT json_group_array(key) FROM prefs";
+            json = cmd.ExecuteScalar() as string;
+        }
+        catch (SqliteException ex) when ((ex.SqliteErrorCode & 0xFF) is SqliteError) { }
+        if (json != null)
+        {
+            try { return JsonSerializer.Deserialize(json, KeysJson.Default.StringArray) ?? []; }
+            catch (JsonException) { }
+        }
+        var keys = new List<string?>();
+        using var each = _db!.CreateCommand();
+        each.CommandText = "SELECT key FROM prefs";
+        using var r = each.ExecuteReader();
+        while (r.Read()) keys.Add(r.IsDBNull(0) ? null : r.GetString(0));
+        return keys;
+    }
+
+    /// <summary>Every row's key, kind and size from the table, and the values of small ones.</summary>
+    private void ReadScanned(List<KeyValuePair<string, PrefValue>> values, List<string> onDisk, List<string> skipped)
+    {
+        using var cmd = _db!.CreateCommand();
+        // octet_length reads a value's size from the row's header, so a large value's overflow pages are not read.
+        cmd.CommandText = "SELECT key, kind, octet_length(value), CASE WHEN octet_length(value) <= $small THEN value END FROM prefs";
+        cmd.Parameters.AddWithValue("$small", SmallBytes);
+        using var r = cmd.ExecuteReader();
+        var row = 0;
+        while (r.Read())
+        {
+            row++;
+            if (r.IsDBNull(0) || r.IsDBNull(2) || ReadKind(r, 1) == null)
+                skipped.Add(r.IsDBNull(0) ? $"row {row} without a key" : $"'{Shorten(r.GetValue(0)?.ToString() ?? "")}'");
+            else if (r.GetInt64(2) > SmallBytes) onDisk.Add(r.GetString(0));
+            else if (ReadRow(r, 0, 1, 3) is { } kv) values.Add(kv);
+            else skipped.Add($"'{Shorten(r.GetValue(0)?.ToString() ?? "")}'");
+        }
     }
 
     /// <inheritdoc />
-    protected override IReadOnlyDictionary<string, PrefValue> ReadUnread(IReadOnlyCollection<string> keys)
+    protected override bool KeepsOnDisk(PrefValue value) => value.Text.Length > SmallBytes;
+
+    /// <inheritdoc />
+    protected override PrefValue? ReadOnDisk(string key)
     {
-        if (_db == null) throw new InvalidOperationException("the store is closed");
+        if (_select == null) return null;
+        try
+        {
+            _selKey!.Value = key;
+            using var r = _select.ExecuteReader();
+            if (r.Read() && ReadRow(r, 0, 1, 2) is { } kv) return kv.Value;
+            Unreadable(key, "its row is gone or unreadable");
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or InvalidOperationException)
+        {
+            Unreadable(key, ex.Message.Trim());
+        }
+        return null;
+    }
+
+    /// <inheritdoc />
+    protected override IReadOnlyDictionary<string, PrefValue> ReadOnDisk(IReadOnlyCollection<string> keys)
+    {
+        if (keys.Count < ScanFrom || _db == null) return base.ReadOnDisk(keys);
         var wanted = keys as IReadOnlySet<string> ?? keys.ToHashSet();
-        var read = new Dictionary<string, PrefValue>(keys.Count);
-        var skipped = 0;
-        // Every text read here stays alive, so a collection during the read would only copy them from generation
-        // to generation: a large read runs without collections.
+        var found = new Dictionary<string, PrefValue>(keys.Count);
+        // One pass in the file's own order reads the values far faster than a lookup each. Every text read here
+        // goes to the caller, which keeps them: a collection during the pass would only copy them around.
         var noGc = TryHoldCollections(FilePath);
         try
         {
             using var cmd = _db.CreateCommand();
-            cmd.CommandText = $"SELECT key, kind, value FROM prefs WHERE octet_length(value) > {EagerBytes}";
+            cmd.CommandText = "SELECT key, kind, value FROM prefs";
             using var r = cmd.ExecuteReader();
             while (r.Read())
-            {
-                if (r.IsDBNull(0) || !wanted.Contains(r.GetString(0))) continue;
-                if (ReadRow(r) is { } kv) read[kv.Key] = kv.Value;
-                else skipped++;
-            }
+                if (!r.IsDBNull(0) && wanted.Contains(r.GetString(0)) && ReadRow(r, 0, 1, 2) is { } kv) found[kv.Key] = kv.Value;
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or InvalidOperationException)
+        {
+            Log.Error($"Preferences store '{FilePath}': reading {keys.Count} values failed part way ({ex.Message.Trim()}); {found.Count} were read, the others take their defaults.");
+            return found;
         }
         finally
         {
             if (noGc && System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
         }
-        if (skipped > 0) Log.Warn($"Preferences store '{FilePath}': {skipped} stored values could not be read; those keys take their defaults.");
-        return read;
+        foreach (var k in keys)
+            if (!found.ContainsKey(k)) Unreadable(k, "its row is gone or unreadable");
+        return found;
     }
 
-    /// <summary>A row as a value, or null when it is not one of ours (a NULL, a kind we do not know).</summary>
-    private static KeyValuePair<string, PrefValue>? ReadRow(SqliteDataReader r)
+    /// <summary>Logs, once a key, a value that was there when the store opened and cannot be read now; it reads as absent.</summary>
+    private void Unreadable(string key, string why)
     {
-        if (r.IsDBNull(0) || r.IsDBNull(1) || r.IsDBNull(2)) return null;
+        if (_unreadable.Add(key)) Log.Warn($"Preferences store '{FilePath}': the value of '{Shorten(key)}' cannot be read ({why}); it takes its default.");
+    }
+
+    /// <summary>The row's key, kind and value columns as a value, or null when it is not one of ours (a NULL, a kind we do not know).</summary>
+    private static KeyValuePair<string, PrefValue>? ReadRow(SqliteDataReader r, int key, int kind, int value)
+    {
+        if (r.IsDBNull(key) || r.IsDBNull(value) || ReadKind(r, kind) is not { } k) return null;
+        try { return new(r.GetString(key), new PrefValue(k, r.GetString(value))); }
+        catch (Exception ex) when (ex is InvalidCastException or FormatException or ArgumentException) { return null; }
+    }
+
+    /// <summary>The kind letter in a column, or null when it is none we know.</summary>
+    private static char? ReadKind(SqliteDataReader r, int column)
+    {
+        if (r.IsDBNull(column)) return null;
         try
         {
-            var kind = r.GetString(1);
-            if (kind.Length != 1 || kind[0] is not (PrefValue.IntKind or PrefValue.FloatKind or PrefValue.StringKind)) return null;
-            return new(r.GetString(0), new PrefValue(kind[0], r.GetString(2)));
+            var kind = r.GetString(column);
+            return kind.Length == 1 && kind[0] is PrefValue.IntKind or PrefValue.FloatKind or PrefValue.StringKind ? kind[0] : null;
         }
         catch (Exception ex) when (ex is InvalidCastException or FormatException or ArgumentException) { return null; }
     }
@@ -354,7 +471,7 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
             throw new InvalidDataException($"its table 'prefs' has the columns ({string.Join(", ", have)}), not (key primary, kind, value)");
     }
 
-    /// <summary>Holds collections off for a load of a store file above a few megabytes; true when it did.</summary>
+    /// <summary>Holds collections off for a read of most of a store file above a few megabytes; true when it did.</summary>
     private static bool TryHoldCollections(string path)
     {
         long bytes = 0;
@@ -378,6 +495,7 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
     {
         _upsert?.Dispose(); _upsert = null;
         _delete?.Dispose(); _delete = null;
+        _select?.Dispose(); _select = null;
         _db?.Dispose(); _db = null;
     }
 
@@ -396,3 +514,7 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         static bool Exists(string p) => File.Exists(p) || Directory.Exists(p) || Companions.Any(s => File.Exists(p + s));
     }
 }
+
+/// <summary>The key list's JSON, read without reflection.</summary>
+[JsonSerializable(typeof(string?[]))]
+internal sealed partial class KeysJson : JsonSerializerContext;

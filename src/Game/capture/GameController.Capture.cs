@@ -2,6 +2,7 @@ using BexaRuved.Engine;
 using BexaRuved.Game.Capture;
 using BexaRuved.Game.Core;
 using BexaRuved.Game.Platform;
+using BexaRuved.Game.SaveLoad;
 
 namespace BexaRuved.Game.DressUp;
 
@@ -142,6 +143,32 @@ public sealed partial class GameController
                 (Capture.MediaLibrary ?? throw new InvalidOperationException("No photo library.")).Save(bytes, place.Folder, name, extension, isImage: true);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The scene's record text as a save slot would store it, taken beside the pixels so a picture or movie carries
+    /// the scene it shows; null (with a log line) when it cannot be made, and the capture goes on without it.
+    /// </summary>
+    public string? RecordSceneText()
+    {
+        try
+        {
+            var record = new SaveData();
+            record.InitItems(iMaxItemCount);
+            return SceneRecorder.Save(this, record);
+        }
+        catch (Exception ex)
+        {
+            Log.Warn($"The scene could not be recorded into the capture: {ex.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>PNG bytes of <paramref name="frame"/>, carrying <paramref name="scene"/> when there is one.</summary>
+    private static byte[] PngWithScene(FrameImage frame, string? scene)
+    {
+        var png = PngImage.Encode(frame);
+        return scene == null ? png : SceneFile.AddToPng(png, scene);
     }
 
     /// <summary>The first failure inside a finished task, for the log.</summary>

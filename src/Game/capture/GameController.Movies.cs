@@ -3,6 +3,7 @@ using BexaRuved.Engine;
 using BexaRuved.Game.Capture;
 using BexaRuved.Game.Core;
 using BexaRuved.Game.Platform;
+using BexaRuved.Game.SaveLoad;
 
 namespace BexaRuved.Game.DressUp;
 
@@ -20,6 +21,8 @@ public sealed partial class GameController
     {
         public RecorderSettings Settings { get; } = settings;
         public List<byte[]> Frames { get; } = new();
+        /// <summary>The scene's record text, taken with the first frame.</summary>
+        public string? Scene;
         public SharedProgress Progress { get; } = new();
         public CapturePlace Place;
         public Task<(byte[] Gif, string? Path)>? Work;
@@ -76,6 +79,7 @@ public sealed partial class GameController
                 FailMovie("the canvas could not be read back");
                 yield break;
             }
+            if (k == 0) recording.Scene = RecordSceneText();
             recording.Frames.Add(frame.Rgba);
         }
         var end = start + settings.Duration;
@@ -97,11 +101,12 @@ public sealed partial class GameController
             return;
         }
         var (settings, frames, place, name) = (recording.Settings, recording.Frames, recording.Place, sMovieFileName);
+        var comment = recording.Scene is { } scene ? SceneFile.GifComment(scene) : null;
         var (encoder, folder, progress) = (Capture.Encoder, Capture.Folder, recording.Progress);
         var cancel = _movieCancel?.Token ?? CancellationToken.None;
         recording.Work = Task.Run(() =>
         {
-            var gif = encoder.Encode(frames, settings.Width, settings.Height, settings.DelayCentiseconds, settings.Quality, settings.Loop, progress, cancel);
+            var gif = encoder.Encode(frames, settings.Width, settings.Height, settings.DelayCentiseconds, settings.Quality, settings.Loop, progress, cancel, comment);
             cancel.ThrowIfCancellationRequested();
             var path = place.Route == CaptureRoute.Folder ? folder.Write(place.Folder, name, ".gif", gif) : null;
             return (gif, path);

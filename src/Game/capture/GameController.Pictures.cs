@@ -20,16 +20,22 @@ public sealed partial class GameController
 
     private CapturePlace _picturePlace;
 
-    /// <summary>The picture button: the storage gate, then the picture.</summary>
+    /// <summary>The picture button: the storage gate, then the picture (with Shift held, the avatar picture).</summary>
     public void OnClickPicture()
     {
         if (Capture.IsEditor || bPicture || bMovie) return;
+        if (Runtime?.Input.ShiftHeld == true)
+        {
+            OnClickAvatar();
+            return;
+        }
         if (!PassStorageGate(PlaceFor(movie: false))) return;
         ProcessPicture();
     }
 
-    /// <summary>Starts a picture (also the Android bridge's callback after its own permission check).</summary>
-    public void ProcessPicture()
+    /// <summary>Starts a picture (also the Android bridge's callback after its own permission check); an
+    /// <paramref name="avatar"/> picture shows only the characters and free items, on a transparent background.</summary>
+    public void ProcessPicture(bool avatar = false)
     {
         if (bPicture || bMovie || Runtime == null) return;
         bPicture = true;
@@ -41,11 +47,11 @@ public sealed partial class GameController
             FailPicture("the folder cannot be made");
             return;
         }
-        StartRoutine(TakePicture(_picturePlace.Folder));
+        StartRoutine(TakePicture(_picturePlace.Folder, avatar));
     }
 
     /// <summary>The capture routine for the folder <paramref name="sPath"/> (or album; empty where the bridge decides).</summary>
-    private IEnumerator TakePicture(string sPath)
+    private IEnumerator TakePicture(string sPath, bool avatar = false)
     {
         if (UntilFullScreenSettled() is { } settled) yield return settled;
         GO_Flash?.SetActive(true);
@@ -57,7 +63,8 @@ public sealed partial class GameController
         yield return Wait.EndOfFrame;
 
         var name = CapturePlaces.FileName(Capture.Now());
-        var frame = CanvasCapture.Read(Runtime!, CaptureLeaveOut());
+        var frame = avatar ? ReadAvatar() : CanvasCapture.Read(Runtime!, CaptureLeaveOut());
+        var scene = RecordSceneText();
         if (frame == null)
         {
             FailPicture("the canvas could not be read back");
@@ -67,7 +74,7 @@ public sealed partial class GameController
         var folder = Capture.Folder;
         var work = Task.Run(() =>
         {
-            var png = PngImage.Encode(frame);
+            var png = PngWithScene(frame, scene);
             var path = place.Route == CaptureRoute.Folder ? folder.Write(place.Folder, name, ".png", png) : null;
             return (Png: png, Path: path);
         });

@@ -37,17 +37,18 @@ public sealed partial class GameController
             Dialogs.FailedPermission();
             return;
         }
-        StartRoutine(KeepAndShare(tex, text));
+        // The scene is recorded in the frame its screenshot was read in, so the picture carries what it shows.
+        StartRoutine(KeepAndShare(tex, text, RecordSceneText()));
     }
 
-    private IEnumerator KeepAndShare(FrameImage tex, string text)
+    private IEnumerator KeepAndShare(FrameImage tex, string text, string? scene)
     {
         var place = PlaceFor(movie: false);
         // The phones' share component shares the screenshot itself; a file of our own is kept where pictures go.
         var folder = place.Route == CaptureRoute.Folder ? place.Folder : Path.Combine(Capture.StorageRoot, CapturePlaces.PicturesFolder);
         var name = CapturePlaces.FileName(Capture.Now());
         var writer = Capture.Folder;
-        var work = Task.Run(() => writer.Write(folder, name, ".png", PngImage.Encode(tex)));
+        var work = Task.Run(() => writer.Write(folder, name, ".png", PngWithScene(tex, scene)));
         yield return Wait.Until(() => work.IsCompleted);
         if (!work.IsCompletedSuccessfully)
         {

@@ -42,4 +42,54 @@ public static class BuildSettings
 
     /// <summary>The fully qualified Java class of the Android plug-in behind the permission bridge.</summary>
     public static string AndroidPluginClass { get; } = "page.bexarorez.plugin.PermissionCheck";
+
+    // ---- store, developer, privacy and other-games links ---------------------------------------------
+    // The phone builds open the stores' own schemes; the desktop opens the same pages as https links in the
+    // browser. The game opens links only from these values (see StoreLinks), never from stored or typed text.
+
+    /// <summary>The game's package name on Google Play.</summary>
+    public static string PackageName { get; } = "page.bexarorez.bexaruved";
+
+    /// <summary>The game's numeric id on the Apple App Store.</summary>
+    public static string AppStoreId { get; } = "6471820935";
+
+    /// <summary>The maker's developer name on Google Play (its developer page).</summary>
+    public static string GooglePlayDeveloper { get; } = "BexaRorez";
+
+    /// <summary>The maker's numeric developer id on the Apple App Store.</summary>
+    public static string AppStoreDeveloperId { get; } = "1583904417";
+
+    /// <summary>The search word for the maker's games on ONE store.</summary>
+    public static string OneStoreSearchWord { get; } = "BexaRorez";
+
+    /// <summary>The privacy-policy page, the same for every store.</summary>
+    public static string PrivacyPolicyLink { get; } = "https://bexarorez.page/privacy";
+
+    /// <summary>The four other games of the house ads and the more-games window: package name and App Store id.</summary>
+    public static IReadOnlyList<(string PackageName, string AppStoreId)> OtherGames { get; } = new[]
+    {
+        ("page.bexarorez.petsalon", "6450112873"),
+        ("page.bexarorez.princess", "6450113290"),
+        ("page.bexarorez.idol", "6450113846"),
+        ("page.bexarorez.wedding", "6450114402"),
+    };
+
+    /// <summary>A Google Play app page: the store's own scheme on phones, the web page on the desktop.</summary>
+    public static string GooglePlayApp(string packageName, bool phone) =>
+        (phone ? "market://details?id=" : "https://play.google.com/store/apps/details?id=") + packageName;
+
+    /// <summary>An App Store app page: the store's own scheme on phones, the web page on the desktop.</summary>
+    public static string AppStoreApp(string appId, bool phone) =>
+        (phone ? "itms-apps://itunes.apple.com/app/id" : "https://apps.apple.com/app/id") + appId;
+
+    /// <summary>The maker's Google Play developer page.</summary>
+    public static string GooglePlayDeveloperPage(bool phone) =>
+        (phone ? "market://search?q=pub:" : "https://play.google.com/store/apps/developer?id=") + GooglePlayDeveloper;
+
+    /// <summary>The maker's App Store developer page.</summary>
+    public static string AppStoreDeveloperPage(bool phone) =>
+        (phone ? "itms-apps://itunes.apple.com/developer/id" : "https://apps.apple.com/developer/id") + AppStoreDeveloperId;
+
+    /// <summary>A ONE store search for the maker's games.</summary>
+    public static string OneStoreSearch { get; } = "https://onesto.re/search?keyword=" + OneStoreSearchWord;
 }

@@ -8,7 +8,7 @@ namespace BexaRuved.Game.Core;
 /// visibility flags, the music player and the advertising state. Created with the first scene, guarded against
 /// a second copy, never destroyed.
 /// </summary>
-public sealed class Singleton : Behaviour
+public sealed partial class Singleton : Behaviour
 {
     // ---- preferences keys ------------------------------------------------------------------------------
     public const string KeyQuorvaAds = "QuorvaAds";
@@ -33,10 +33,10 @@ public sealed class Singleton : Behaviour
     private static readonly AsyncLocal<Singleton?> Instance = new();
 
     // Fields in declaration order.
-    public object? bannerView;
-    public object? requestBanner;
-    public object? interstitial;
-    public object? requestInterstitial;
+    public IBannerAd? bannerView;
+    public AdRequest? requestBanner;
+    public IInterstitialAd? interstitial;
+    public AdRequest? requestInterstitial;
     public string adUnitIdBanner = "";
     public string adUnitIdInterstitial = "";
     public int QuorvaAds;
@@ -59,9 +59,6 @@ public sealed class Singleton : Behaviour
     public bool bShowMoreAppsPopup;
     public bool bShowReviewPopup;
     public bool bShowGameModePopup;
-
-    /// <summary>The advertising layer (the desktop edition's stand-in by default).</summary>
-    public IAdvertising Advertising { get; set; } = new NoAdvertising();
 
     /// <summary>True once start-up has run.</summary>
     public bool IsInitialized { get; private set; }
@@ -92,7 +89,7 @@ public sealed class Singleton : Behaviour
         if (iMarket <= 2)
         {
             ChooseAdUnitIds();
-            Advertising.Initialize(this);
+            AdInit();
         }
         IsInitialized = true;
     }

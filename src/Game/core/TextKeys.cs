@@ -323,4 +323,61 @@ public static class TextKeys
 
     /// <summary>Sharing: the hashtag that starts the share text.</summary>
     public const string ShareHashtag = "Share.Hashtag";
+
+    /// <summary>Main menu: the play button.</summary>
+    public const string MainPlay = "Main.Play";
+
+    /// <summary>Main menu: caption of the button that opens the review prompt.</summary>
+    public const string MainReview = "Main.Review";
+
+    /// <summary>Main menu: caption of the button that quits the game.</summary>
+    public const string MainExit = "Main.Exit";
+
+    /// <summary>Main menu: caption of the button that opens the maker's store page.</summary>
+    public const string MainOtherGames = "Main.OtherGames";
+
+    /// <summary>Review prompt: the button that opens the store page.</summary>
+    public const string ReviewButtonReview = "Review.Button.Review";
+
+    /// <summary>Review prompt: the button that closes it without a review.</summary>
+    public const string ReviewButtonLater = "Review.Button.Later";
+
+    /// <summary>Game mode window: the title.</summary>
+    public const string GameModeTitle = "GameMode.Title";
+
+    /// <summary>Tutorial page 11: the second paragraph on the desktop; {0} and {1} are the full folders of pictures and movies.</summary>
+    public const string TutorialPage11Text2Desktop = "Tutorial.Page11.Text2Desktop";
+
+    /// <summary>Info dialog: the settings window closed but the store could not keep its settings (they are tried again later).</summary>
+    public const string InfoSettingsNotStored = "Info.SettingsNotStored";
+
+    /// <summary>Info dialog: asks before a dropped or opened file's scene replaces the current one.</summary>
+    public const string InfoSceneFileReplace = "Info.SceneFile.Replace";
+
+    /// <summary>Info dialog: a dropped or opened file carries no scene.</summary>
+    public const string InfoSceneFileNone = "Info.SceneFile.None";
+
+    /// <summary>Info dialog: a dropped or opened file is cut short, or its scene cannot be read.</summary>
+    public const string InfoSceneFileDamaged = "Info.SceneFile.Damaged";
+
+    /// <summary>Info dialog: a dropped or opened file is over the size a scene file may have.</summary>
+    public const string InfoSceneFileTooLarge = "Info.SceneFile.TooLarge";
+
+    /// <summary>Info dialog: a dropped or opened path cannot be read (missing, a folder, no permission).</summary>
+    public const string InfoSceneFileUnreadable = "Info.SceneFile.Unreadable";
+
+    /// <summary>Save/load screen: the button that puts a filled slot's scene code on the clipboard.</summary>
+    public const string SaveLoadCopyCode = "SaveLoad.CopyCode";
+
+    /// <summary>Save/load screen: the button that saves the scene code on the clipboard into the slot.</summary>
+    public const string SaveLoadPasteCode = "SaveLoad.PasteCode";
+
+    /// <summary>Info dialog: a slot's scene code was put on the clipboard.</summary>
+    public const string InfoSceneCodeCopied = "Info.SceneCode.Copied";
+
+    /// <summary>Info dialog: the clipboard holds no readable scene code.</summary>
+    public const string InfoSceneCodeBad = "Info.SceneCode.Bad";
+
+    /// <summary>The desktop window's title: the game's name and what it is, in the interface language.</summary>
+    public const string WindowTitle = "Window.Title";
 }

@@ -11,7 +11,7 @@ namespace BexaRuved.Game.Dev;
 /// with Korean text and a text sticker; "trash": the same with a pet held over the armed trash area; "menu-ko": the
 /// menu panel open in Korean; "crowd": two characters with the most free items the scene takes (200 of each of the
 /// five kinds, 1,000 in all) spread over the stage, for measuring frames. Without the variable nothing of this exists
-/// in the scene.
+/// in the scene. The window demos are those of <see cref="SeedWindow"/>.
 /// </summary>
 public sealed class EditingDemo : Behaviour
 {
@@ -59,6 +59,7 @@ public sealed class EditingDemo : Behaviour
             gc.GO_WindowTutorial?.SetActive(false);
             gc.ShowBanner();
         }
+        if (SeedWindow(gc, s, which)) return;
         if (which == "menu-ko")
         {
             if (s != null) s.iLanguage = 2;
@@ -73,6 +74,43 @@ public sealed class EditingDemo : Behaviour
         if (which == "crowd") { Crowd(gc); return; }
         Decorate(gc);
         if (which == "trash") HoldOverTrash(gc);
+    }
+
+    /// <summary>
+    /// The window demos: "tutorial-ko-1", "tutorial-de-6" and so on (the tutorial in that language, by its tag, on that
+    /// page), "settings" and "settings-list"
+    /// (the settings window, with the language list open), "gamemode" (the game mode window, Girl Girl picked) and
+    /// "moreapps". False for any other name.
+    /// </summary>
+    private static bool SeedWindow(GameController gc, Singleton? s, string which)
+    {
+        // "tutorial-<language tag>-<page>", as "tutorial-ko-11".
+        var parts = which.Split('-');
+        if (parts.Length == 3 && parts[0] == "tutorial" && Array.IndexOf(Languages.Tags, parts[1]) is >= 0 and var language
+            && int.TryParse(parts[2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var page))
+        {
+            s?.SetLanguage(language);
+            gc.OnClickTutorial();
+            gc.GO_WindowTutorial?.Get<Dialogs.TutorialController>()?.ShowPage(page);
+            return true;
+        }
+        switch (which)
+        {
+            case "settings":
+            case "settings-list":
+                gc.OnClickSetting();
+                if (which == "settings-list") gc.GO_WindowSetting?.GetInChildren<Dropdown>()?.Open();
+                return true;
+            case "gamemode":
+                gc.OnClickGameMode();
+                gc.GO_WindowGameMode?.Get<Dialogs.ModeController>()?.OnClickMode(3);
+                return true;
+            case "moreapps":
+                gc.OnClickMoreApps();
+                return true;
+            default:
+                return false;
+        }
     }
 
     private static void Decorate(GameController gc)

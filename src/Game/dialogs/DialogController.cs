@@ -15,7 +15,7 @@ namespace BexaRuved.Game.Dialogs;
 /// <item>Opening: <see cref="Open"/> sets the flag, stops game time (time scale 0) unless asked not to, and activates
 /// GO_Window. Every activation pops the window in (scale and image alpha back to rest, on unscaled time), so a window
 /// closed earlier looks right again, fills the labels bound with <see cref="BindText"/> in the current language and
-/// then calls <see cref="OnWindowOpened"/>.</item>
+/// calls <see cref="OnWindowOpened"/>; <see cref="OnWindowAppeared"/> follows when the pop-in has ended.</item>
 /// <item>Closing: the close button, the back key or an accept button plays the click sound and starts the close
 /// (<see cref="CloseWithClick"/>): GO_Window scales to zero over 0.4 s with ease in-back while its image fades to
 /// transparent over 0.4 s, linear, both on unscaled time. When the fade ends, <see cref="CallbackShowOff"/> sets
@@ -152,6 +152,9 @@ public abstract class DialogController : Behaviour
     /// <summary>Activation hook: the window has just been activated, its labels filled.</summary>
     protected virtual void OnWindowOpened() { }
 
+    /// <summary>End of the appear animation: the window stands at rest (at once when it does not animate).</summary>
+    protected virtual void OnWindowAppeared() { }
+
     /// <summary>Deactivation hook: the window has gone (panel off). Carry out confirmed actions here.</summary>
     protected virtual void OnWindowClosed() { }
 
@@ -225,11 +228,12 @@ public abstract class DialogController : Behaviour
             rt.Tweens.KillAll(window);
             window.Scale = _restScale;
             if (image != null) image.Color = image.Color.WithAlpha(_restAlpha);
+            OnWindowAppeared();
             return;
         }
         if (window.Scale.X < AppearFromScale * _restScale.X) window.Scale = _restScale * AppearFromScale;
         if (image != null && image.Color.A > _restAlpha * 0.5f) image.Color = image.Color.WithAlpha(_restAlpha * 0.5f);
-        rt.Tweens.ScaleTo(window, _restScale, AppearSeconds, Ease.OutBack, unscaled: true);
+        rt.Tweens.ScaleTo(window, _restScale, AppearSeconds, Ease.OutBack, unscaled: true).OnComplete(OnWindowAppeared);
         rt.Tweens.To(window, TweenProperty.ImageAlpha, _restAlpha, AppearSeconds * 0.6, Ease.OutQuad, unscaled: true);
     }
 
@@ -237,9 +241,9 @@ public abstract class DialogController : Behaviour
     {
         GO_Panel?.SetActive(true);
         _fade = null;
-        Appear();
         RefreshTexts();
         OnWindowOpened();
+        Appear();
     }
 
     private void WindowDeactivated()

@@ -27,7 +27,7 @@ public sealed class InfoController : DialogController
     public const string PicturesFolderNew = "Pictures";
 
     /// <summary>Text keys of the delete-all confirmation by free-item kind (category minus 17).</summary>
-    public static readonly string[] DeleteAllKeys =
+    public static readonly IReadOnlyList<string> DeleteAllKeys = new[]
     {
         TextKeys.InfoDeleteAllMisc, TextKeys.InfoDeleteAllWings, TextKeys.InfoDeleteAllAnimals,
         TextKeys.InfoDeleteAllSpeechBubbles, TextKeys.InfoDeleteAllLetters,
@@ -108,7 +108,7 @@ public sealed class InfoController : DialogController
     public void DeleteAllItems(int iParam)
     {
         OpenWith(Sound.None, freeze: true, GO_ButtonDeleteAllItems, GO_ButtonCancel);
-        if (iParam >= 0 && iParam < DeleteAllKeys.Length) SetText(Text(DeleteAllKeys[iParam]));
+        if (iParam >= 0 && iParam < DeleteAllKeys.Count) SetText(Text(DeleteAllKeys[iParam]));
     }
 
     /// <summary>A page number outside 1..999 was typed.</summary>
@@ -162,6 +162,23 @@ public sealed class InfoController : DialogController
         SetText(Texts.Fill(Text(TextKeys.InfoShareReady), folderPath));
     }
 
+    /// <summary>Asks before a scene from a file replaces the current one; <paramref name="replace"/> runs once the
+    /// window has closed after yes, and is forgotten after cancel.</summary>
+    public void ReplaceScene(Action replace)
+    {
+        OpenWith(Sound.Click, freeze: true, GO_ButtonAccept, GO_ButtonCancel);
+        _replaceScene = replace;
+        SetText(Text(TextKeys.InfoSceneFileReplace));
+    }
+
+    /// <summary>A scene file or scene code was refused; <paramref name="textKey"/> says why.</summary>
+    public void SceneRefused(string textKey) => Show(Sound.Warning, freeze: true, textKey, GO_ButtonOkay);
+
+    /// <summary>A slot's scene code was put on the clipboard.</summary>
+    public void SceneCodeCopied() => Show(Sound.Click, freeze: true, TextKeys.InfoSceneCodeCopied, GO_ButtonOkay);
+
+    private Action? _replaceScene;
+
     private static string PathLine(string? folderPath) => string.IsNullOrEmpty(folderPath) ? "" : "\n" + folderPath;
 
     /// <summary>A GIF movie could not be made.</summary>
@@ -170,6 +187,10 @@ public sealed class InfoController : DialogController
     /// <summary>A picture or movie needs the storage permission, which is missing.</summary>
     public void FailedPermission() => Show(Sound.Warning, freeze: false, TextKeys.InfoFailedPermission, GO_ButtonOkay);
 
+    /// <summary>The settings window closed but the store could not keep its settings; they stay pending and the
+    /// next flush tries again.</summary>
+    public void SettingsNotStored() => Show(Sound.Warning, freeze: true, TextKeys.InfoSettingsNotStored, GO_ButtonOkay);
+
     // ---- buttons ---------------------------------------------------------------------------------------
 
     /// <summary>Cancel, Okay and the back key: click, forget the pending warning, close.</summary>
@@ -177,6 +198,7 @@ public sealed class InfoController : DialogController
     {
         if (IsClosing) return;
         iWarning = -1;
+        _replaceScene = null;
         CloseWithClick();
     }
 
@@ -257,6 +279,11 @@ public sealed class InfoController : DialogController
         iWarning = -1;
         if (warning == 1) Run("exit", () => GC_Controller?.Exit());
         else if (warning == 0) Run("reset", () => GC_Controller?.Init());
+        if (_replaceScene is { } replace)
+        {
+            _replaceScene = null;
+            Run("scene replacement", replace);
+        }
         if (bDeleteAllItem)
         {
             bDeleteAllItem = false;

@@ -27,8 +27,8 @@ public sealed partial class GameController : Behaviour
     /// <summary>The info-dialog messages (bound to the scene's info window when it has one).</summary>
     public IGameDialogs Dialogs { get; set; } = new SilentDialogs();
 
-    /// <summary>Adverts, album permission and the movie recorder (stand-ins on the desktop).</summary>
-    public ISceneServices Services { get; set; } = new DesktopSceneServices();
+    /// <summary>The banner, the interstitial timer and due interstitials (the global object's advertising).</summary>
+    public ISceneServices Services { get; set; } = new GlobalAdServices();
 
     // ---- catalogue ---------------------------------------------------------------------------------------------
 

@@ -116,9 +116,20 @@ public static class GameScene
         gc.GO_WindowInfo = info.Node;
         gc.Dialogs = new InfoDialogs(info);
 
+        var tutorial = TutorialWindow.Build(windows, sounds);
+        tutorial.ShowBanner = gc.ShowBanner;
+        tutorial.CaptureFolder = movie => gc.PlaceFor(movie).Folder;
+        gc.GO_WindowTutorial = tutorial.GO_Window;
+        gc.GO_WindowSetting = SettingWindow.Build(windows, sounds, info).GO_Window;
+        gc.GO_WindowGameMode = ModeWindow.Build(windows, gc, sounds).GO_Window;
+        gc.GO_WindowMoreApps = MoreAppsWindow.Build(windows, sounds).GO_Window;
+        // The info dialog stands over every other window: its messages come from them too.
+        info.GO_Window!.Parent!.SetSiblingIndex(windows.Children.Count - 1);
+
         GameSceneMenus.Build(gc, root);
         gc.PC_Android = host.Add(new Capture.PermissionCheck { GC_Controller = gc });
         host.Add(gc);
+        host.Add(new SaveLoad.SceneFileDrop { GC_Controller = gc });
     }
 
     // ---- characters --------------------------------------------------------------------------------------------
@@ -238,6 +249,7 @@ public static class GameScene
         gc.SetUiSprite(gc.GO_ButtonFullScreenCancel, UiSprites.FullScreenCancel);
         gc.SetUiSprite(gc.GO_ButtonPicture, UiSprites.Picture);
         gc.SetUiSprite(gc.GO_ButtonMovie, UiSprites.Movie);
+        gc.SetUiSprite(gc.GO_ButtonAvatar, UiSprites.EditSelected);
         UsePanel(gc, gc.GO_MenuCategory, UiSprites.CategoryBar);
         UsePanel(gc, gc.GO_SideMenu, UiSprites.Toolbar);
         UsePanel(gc, gc.GO_MenuClothes, UiSprites.Toolbar);
@@ -489,6 +501,9 @@ public static class GameScene
         gc.GO_ButtonPicture.Position = new Vector3(-CaptureButton * 0.65f, CaptureButtonsY, 0);
         gc.GO_ButtonMovie = IconButton(root, "GO_ButtonMovie", capture, gc.OnClickMovie);
         gc.GO_ButtonMovie.Position = new Vector3(CaptureButton * 0.65f, CaptureButtonsY, 0);
+        // The avatar button hangs on the picture button, at its left: it shows, hides and makes way with it.
+        gc.GO_ButtonAvatar = IconButton(gc.GO_ButtonPicture, "GO_ButtonAvatar", new Vector2(ToolButton, ToolButton), gc.OnClickAvatar);
+        gc.GO_ButtonAvatar.Position = new Vector3(-CaptureButton * 1.2f, 0, 0);
         gc.GO_ButtonFullScreenCancel.SetActive(false);
         gc.GO_ButtonPicture.SetActive(false);
         gc.GO_ButtonMovie.SetActive(false);
@@ -586,6 +601,12 @@ public sealed class InfoDialogs(InfoController info) : IGameDialogs
 
     /// <inheritdoc />
     public void ShareReady(string folder) => info.ShareReady(folder);
+
+    /// <inheritdoc />
+    public void AskReplaceScene(Action replace) => info.ReplaceScene(replace);
+
+    /// <inheritdoc />
+    public void SceneRefused(string textKey) => info.SceneRefused(textKey);
 }
 
 /// <summary>Turns its node steadily on unscaled time (the recording indicator's sign of life while a movie is made).</summary>

@@ -7,9 +7,8 @@ namespace BexaRuved.Game.DressUp;
 
 /// <summary>
 /// Lays out and connects the scene's editing pieces once the rest of the scene is built: the menu panel's eight
-/// entries, the drag handler with the trash area, the worn parts that can be picked up, the undo and redo shortcuts,
-/// and stand-in windows for the windows that the scene does not build yet. Buttons get their handlers where they are
-/// made, once.
+/// entries, the drag handler with the trash area, the worn parts that can be picked up, and the undo and redo shortcuts.
+/// Buttons get their handlers where they are made, once.
 /// </summary>
 public static class GameSceneMenus
 {
@@ -22,8 +21,6 @@ public static class GameSceneMenus
     /// <summary>Connects the editing pieces of a built scene (<paramref name="sceneRoot"/> holds everything of it).</summary>
     public static void Build(GameController gc, Node sceneRoot)
     {
-        var sounds = SoundsController.Find(sceneRoot);
-
         BuildMenuEntries(gc);
 
         // The drag handler and the trash area.
@@ -45,13 +42,6 @@ public static class GameSceneMenus
                     gc.BindToDragHandler(slot);
 
         dragHost.Add(new UndoShortcuts { GC_Controller = gc });
-
-        // Windows the scene opens; any the scene has not built yet gets a plain stand-in that closes again.
-        var windows = sceneRoot.Find("Windows") ?? sceneRoot;
-        gc.GO_WindowSetting ??= StandInWindowController.Build(windows, "GO_WindowSetting", Popup.Setting, TextKeys.MenuSettings, sounds);
-        gc.GO_WindowGameMode ??= StandInWindowController.Build(windows, "GO_WindowGameMode", Popup.GameMode, null, sounds);
-        gc.GO_WindowTutorial ??= StandInWindowController.Build(windows, "GO_WindowTutorial", Popup.Tutorial, TextKeys.MenuTutorial, sounds, gc.ShowBanner);
-        gc.GO_WindowMoreApps ??= StandInWindowController.Build(windows, "GO_WindowMoreApps", Popup.MoreApps, TextKeys.MenuMoreGames, sounds);
     }
 
     // ---- menu panel --------------------------------------------------------------------------------------------

@@ -31,13 +31,20 @@ public interface IGameDialogs
 
     /// <summary>A shared picture was kept in <paramref name="folder"/> and the share text put on the clipboard.</summary>
     void ShareReady(string folder);
+
+    /// <summary>Asks whether a scene from a file replaces the current one; <paramref name="replace"/> runs on yes.</summary>
+    void AskReplaceScene(Action replace);
+
+    /// <summary>A scene file or code was refused; <paramref name="textKey"/> is the message saying why.</summary>
+    void SceneRefused(string textKey);
 }
 
 /// <summary>Dialogs that show nothing; they keep the last requests so a caller can see what was asked.</summary>
 public sealed class SilentDialogs : IGameDialogs
 {
     /// <summary>Every request, in order: "FailDelete", "DeleteAllItems:k", "Warning:k", "CompletePicture:folder",
-    /// "CompleteMovie:folder", "MovieFail", "FailedPermission", "ShareReady:folder".</summary>
+    /// "CompleteMovie:folder", "MovieFail", "FailedPermission", "ShareReady:folder", "AskReplaceScene",
+    /// "SceneRefused:key".</summary>
     public List<string> Requests { get; } = new();
 
     /// <inheritdoc />
@@ -63,12 +70,24 @@ public sealed class SilentDialogs : IGameDialogs
 
     /// <inheritdoc />
     public void ShareReady(string folder) => Requests.Add("ShareReady:" + folder);
+
+    /// <summary>The action of the last replacement question (a test answers yes by running it).</summary>
+    public Action? PendingReplace { get; private set; }
+
+    /// <inheritdoc />
+    public void AskReplaceScene(Action replace)
+    {
+        PendingReplace = replace;
+        Requests.Add("AskReplaceScene");
+    }
+
+    /// <inheritdoc />
+    public void SceneRefused(string textKey) => Requests.Add("SceneRefused:" + textKey);
 }
 
 /// <summary>
-/// What the scene asks of the platform around it when it starts and while it runs: the banner and interstitial
-/// adverts. The desktop edition has none; its services keep the requests as flags. (Pictures, movies, sharing and
-/// the photo-album permission are the capture services.)
+/// What the scene asks of the advertising around it when it starts and while it runs: the banner, the interstitial
+/// timer and a due interstitial. (Pictures, movies, sharing and the photo-album permission are the capture services.)
 /// </summary>
 public interface ISceneServices
 {
@@ -88,30 +107,23 @@ public interface ISceneServices
     void ShowInterstitial();
 }
 
-/// <summary>The desktop edition's services: no adverts; requests become flags.</summary>
-public sealed class DesktopSceneServices : ISceneServices
+/// <summary>The scene's advertising, carried out by the global object, which keeps it across scenes.</summary>
+public sealed class GlobalAdServices : ISceneServices
 {
-    /// <summary>True while the banner would be shown.</summary>
-    public bool BannerShown { get; private set; }
-
-    /// <summary>True once the interstitial interval started counting.</summary>
-    public bool CountingAdFullTime { get; private set; }
-
-    /// <summary>Number of interstitials asked for.</summary>
-    public int InterstitialsShown { get; private set; }
+    private static Singleton? Global => Singleton.instance;
 
     /// <inheritdoc />
-    public void ShowBanner() => BannerShown = true;
+    public void ShowBanner() => Global?.ShowBannerAD();
 
     /// <inheritdoc />
-    public void HideBanner() => BannerShown = false;
+    public void HideBanner() => Global?.HideBannerAD();
 
     /// <inheritdoc />
-    public void StartCountAdFullTime() => CountingAdFullTime = true;
+    public void StartCountAdFullTime() => Global?.StartCountAdFullTime();
 
     /// <inheritdoc />
-    public void StopCountAdFullTime() => CountingAdFullTime = false;
+    public void StopCountAdFullTime() => Global?.StopCountAdFullTime();
 
     /// <inheritdoc />
-    public void ShowInterstitial() => InterstitialsShown++;
+    public void ShowInterstitial() => Global?.ShowInterstitialAD();
 }

@@ -7,7 +7,7 @@ namespace BexaRuved.Game.Flow;
 /// <summary>Lays out the intro scene: the global object, the animated title and the loading notice.</summary>
 public static class IntroScene
 {
-    /// <summary>The game's name as the title shows it.</summary>
+    /// <summary>The game's name as the title is built; <see cref="TitleWordsCaption"/> puts it in the interface language.</summary>
     public static readonly string[] TitleWords = { "Bexa", "Ruved" };
 
     /// <summary>Builds the scene under its root.</summary>
@@ -35,6 +35,7 @@ public static class IntroScene
 
         anim.Words.Add(Look.Word(stage, "Txt_Title0", TitleWords[0], new Vector2(-36, 190), 136));
         anim.Words.Add(Look.Word(stage, "Txt_Title1", TitleWords[1], new Vector2(36, 30), 136));
+        TitleWordsCaption.Bind(root, anim.Words[0], anim.Words[1]);
 
         var sparkles = new (Vector2 At, float Size)[]
         {

@@ -19,8 +19,9 @@ public static class LoadingScene
         Look.Glow(root, "Img_Glow0", new Vector2(-200, 260), 520, Look.Glows[3]);
         Look.Glow(root, "Img_Glow1", new Vector2(220, -40), 480, Look.Glows[2]);
         Look.Glow(root, "Img_Glow2", new Vector2(-120, -420), 460, Look.Glows[1]);
-        Look.Word(root, "Txt_Title0", IntroScene.TitleWords[0], new Vector2(-30, 170), 104);
-        Look.Word(root, "Txt_Title1", IntroScene.TitleWords[1], new Vector2(30, 50), 104);
+        TitleWordsCaption.Bind(root,
+            Look.Word(root, "Txt_Title0", IntroScene.TitleWords[0], new Vector2(-30, 170), 104),
+            Look.Word(root, "Txt_Title1", IntroScene.TitleWords[1], new Vector2(30, 50), 104));
 
         var bar = root.AddChild("Sli_Loading");
         bar.Size = BarSize;

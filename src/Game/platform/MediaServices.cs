@@ -78,7 +78,7 @@ public sealed record MediaStorage(string Root);
 /// </summary>
 public interface IMovieEncoder
 {
-    /// <summary>Encodes the frames as one looping GIF.</summary>
+    /// <summary>Encodes the frames as one looping GIF, with <paramref name="comment"/> as its comment when given.</summary>
     byte[] Encode(IReadOnlyList<byte[]> frames, int width, int height, int delayCentiseconds, int quality, int loopCount,
-        IProgress<float>? progress, CancellationToken cancellation);
+        IProgress<float>? progress, CancellationToken cancellation, string? comment = null);
 }

@@ -172,14 +172,17 @@ public sealed partial class SaveLoadController : Behaviour
     public void OnClickSave(int p)
     {
         PlayClick();
+        _pasted = null;
         iCurrentData = PanelSlot(p);
         if (!SaveSlots.IsEmpty(SlotText(iCurrentData))) IC_Controller?.SaveOverwrite(p);
         else SaveData(p);
     }
 
-    /// <summary>Saves the live scene into the slot of panel <paramref name="p"/> (at once, or after an overwrite was confirmed).</summary>
+    /// <summary>Saves the live scene (or a pasted scene code) into the slot of panel <paramref name="p"/> (at once, or
+    /// after an overwrite was confirmed).</summary>
     public void SaveData(int p)
     {
+        if (SavePasted(p)) return;
         var slot = iCurrentData;
         if (GC_Controller != null) SceneRecorder.Record(GC_Controller, SD_Data);
         var text = Slots.Save(slot, SD_Data);
@@ -257,6 +260,7 @@ public sealed partial class SaveLoadController : Behaviour
         GO_Empty[p]?.SetActive(empty);
         GO_Damaged[p]?.SetActive(!empty && !readable);
         GO_DataCharacters[p]?.SetActive(readable);
+        GO_ButtonCopyCode[p]?.SetActive(readable);
         if (readable && _preview != null && GO_DataCharacterLeft[p] != null)
             _preview.Draw(record!, GO_DataCharacterLeft[p], GO_DataCharacterRight[p]);
     }

@@ -8,8 +8,8 @@ namespace BexaRuved.Game.SaveLoad;
 
 /// <summary>
 /// Lays out the save/load screen: GO_SaveLoad (carrying the <see cref="SaveLoadController"/>) over a dimming panel,
-/// a window with the title and the close button, three slot panels (preview on the left; slot number, title field and
-/// the save, load and delete buttons on the right) and the page row (previous, page field, next). Starts hidden.
+/// a window with the title and the close button, three slot panels (preview on the left; slot number, title field,
+/// the save, load and delete buttons and the copy-code and paste-code buttons on the right) and the page row (previous, page field, next). Starts hidden.
 /// </summary>
 public static class SaveLoadScreen
 {
@@ -118,13 +118,13 @@ public static class SaveLoadScreen
         var centreX = rightX + width / 2;
 
         var number = slot.AddChild("Txt_Data" + p);
-        number.Size = new Vector2(width, 56);
-        number.Position = new Vector3(centreX, 96, 0);
+        number.Size = new Vector2(width, 46);
+        number.Position = new Vector3(centreX, 114, 0);
         c.Txt_Data[p] = number.Add(new TextLabel { FontSize = 40, MinFontSize = 20, Bold = true, Color = Palette.Pink, OutlineColor = Color4.White, OutlineWidth = 3, Wrap = false });
 
         var titleBox = slot.AddChild("IF_Title" + p);
-        titleBox.Size = new Vector2(width, 76);
-        titleBox.Position = new Vector3(centreX, 18, 0);
+        titleBox.Size = new Vector2(width, 62);
+        titleBox.Position = new Vector3(centreX, 58, 0);
         var box = titleBox.Add(new Image { Sprite = PlainSprites.RoundedPanel(20), DrawMode = ImageDrawMode.Sliced, Color = Color4.White });
         skin.Use(box, UiSprites.TextField);
         var text = titleBox.AddChild("Txt_Title");
@@ -141,18 +141,53 @@ public static class SaveLoadScreen
 
         var buttons = new (string Name, int Sprite, Vector2 Size, Action<int> Click)[]
         {
-            ("GO_ButtonSave", UiSprites.Save, new Vector2(96, 96), c.OnClickSave),
-            ("GO_ButtonLoad", UiSprites.Load, new Vector2(96, 96), c.OnClickLoad),
-            ("GO_ButtonDelete", UiSprites.DeleteSave, new Vector2(80, 80), c.OnClickDelete),
+            ("GO_ButtonSave", UiSprites.Save, new Vector2(84, 84), c.OnClickSave),
+            ("GO_ButtonLoad", UiSprites.Load, new Vector2(84, 84), c.OnClickLoad),
+            ("GO_ButtonDelete", UiSprites.DeleteSave, new Vector2(70, 70), c.OnClickDelete),
         };
         var pitch = width / buttons.Length;
         for (var k = 0; k < buttons.Length; k++)
         {
             var (name, sprite, size, click) = buttons[k];
             var b = IconButton(slot, name + p, size, () => click(panelIndex));
-            b.Position = new Vector3(rightX + pitch * (k + 0.5f), -86, 0);
+            b.Position = new Vector3(rightX + pitch * (k + 0.5f), -24, 0);
             skin.Use(b.Get<Image>()!, sprite);
         }
+
+        // The scene codes: a row of two captioned buttons under the icons.
+        var codes = new (string Name, string Key, Action<int> Click)[]
+        {
+            ("GO_ButtonCopyCode", TextKeys.SaveLoadCopyCode, c.OnClickCopyCode),
+            ("GO_ButtonPasteCode", TextKeys.SaveLoadPasteCode, c.OnClickPasteCode),
+        };
+        const float gap = 12;
+        var codeWidth = (width - gap) / codes.Length;
+        for (var k = 0; k < codes.Length; k++)
+        {
+            var (name, key, click) = codes[k];
+            var b = TextButton(c, slot, name + p, new Vector2(codeWidth, 50), key, () => click(panelIndex));
+            b.Position = new Vector3(rightX + (codeWidth + gap) * k + codeWidth / 2, -110, 0);
+            if (k == 0)
+            {
+                c.GO_ButtonCopyCode[p] = b;
+                b.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>A small pill button with a caption in the interface language.</summary>
+    private static Node TextButton(SaveLoadController c, Node parent, string name, Vector2 size, string key, Action onClick)
+    {
+        var b = parent.AddChild(name);
+        b.Size = size;
+        b.Add(new Image { Sprite = PlainSprites.RoundedPanel((int)(size.Y / 2)), DrawMode = ImageDrawMode.Sliced, Color = Palette.Pink });
+        b.Add(new Button()).Clicked += onClick;
+        var caption = b.AddChild("Txt_Caption");
+        caption.Size = new Vector2(size.X - 16, size.Y - 10);
+        var label = caption.Add(new TextLabel { FontSize = 22, MinFontSize = 11, Bold = true, Color = Color4.White, Wrap = false });
+        parent.Activated += _ => label.Text = c.Text(key);
+        b.Activated += _ => label.Text = c.Text(key);
+        return b;
     }
 
     private static void BuildPageRow(Node window, SaveLoadController c, UiSkin skin)

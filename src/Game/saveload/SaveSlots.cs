@@ -43,13 +43,10 @@ public sealed class SaveSlots(IPreferences preferences)
     /// <summary>The slot's stored text: a record's text, or "empty".</summary>
     public string ReadText(int slot) => preferences.GetString(DataKey(slot), EmptyText);
 
-    /// <summary>Every slot's stored text, slot 0 first.</summary>
-    public string[] ReadAllTexts()
-    {
-        var texts = new string[Count];
-        for (var slot = 0; slot < Count; slot++) texts[slot] = ReadText(slot);
-        return texts;
-    }
+    /// <summary>Every slot's stored text, slot 0 first, read in one pass (the store keeps records on disk until asked).</summary>
+    public string[] ReadAllTexts() => preferences.GetStrings(AllDataKeys, EmptyText);
+
+    private static readonly string[] AllDataKeys = Enumerable.Range(0, Count).Select(DataKey).ToArray();
 
     /// <summary>Stores a record in the slot and returns its text (the store is flushed by the caller).</summary>
     public string Save(int slot, SaveData record)

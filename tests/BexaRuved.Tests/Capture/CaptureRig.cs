@@ -19,10 +19,12 @@ public sealed class FakeEncoder : IMovieEncoder
     public SemaphoreSlim? Hold { get; set; }
     public Exception? Fail { get; set; }
     public volatile bool Started;
+    public string? Comment { get; private set; }
 
     public byte[] Encode(IReadOnlyList<byte[]> frames, int width, int height, int delayCentiseconds, int quality, int loopCount,
-        IProgress<float>? progress, CancellationToken cancellation)
+        IProgress<float>? progress, CancellationToken cancellation, string? comment = null)
     {
+        Comment = comment;
         Calls.Add((frames.Count, width, height, delayCentiseconds, quality, loopCount, frames.All(f => f.Length == width * height * 4)));
         Started = true;
         progress?.Report(Steps[0]);

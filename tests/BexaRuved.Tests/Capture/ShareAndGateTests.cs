@@ -164,7 +164,7 @@ public sealed class ShareAndGateTests : IClassFixture<EditingContent>
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_full_screen_view_shows_only_the_capture_buttons_and_the_cancel_button_apart_from_each_other(bool menuShown)
+    public void The_full_screen_view_shows_only_the_three_capture_buttons_and_the_cancel_button_apart_from_each_other(bool menuShown)
     {
         using var rig = new CaptureRig(_content, mode: 4);
         var gc = rig.Gc;
@@ -178,7 +178,7 @@ public sealed class ShareAndGateTests : IClassFixture<EditingContent>
         var shown = rig.Host.Runtime.Root.SelfAndDescendants()
             .Where(n => n.ActiveInHierarchy && n.Get<Button>() is { } b && b.IsLive && !IsInside(n, gc.GO_WindowInfo!))
             .ToList();
-        Assert.Equal(new[] { gc.GO_ButtonPicture!, gc.GO_ButtonMovie!, gc.GO_ButtonFullScreenCancel! }.OrderBy(n => n.Name), shown.OrderBy(n => n.Name));
+        Assert.Equal(new[] { gc.GO_ButtonAvatar!, gc.GO_ButtonPicture!, gc.GO_ButtonMovie!, gc.GO_ButtonFullScreenCancel! }.OrderBy(n => n.Name), shown.OrderBy(n => n.Name));
         for (var i = 0; i < shown.Count; i++)
             for (var j = i + 1; j < shown.Count; j++)
                 Assert.False(Overlap(shown[i], shown[j], margin: 8), $"{shown[i].Name} touches {shown[j].Name}");

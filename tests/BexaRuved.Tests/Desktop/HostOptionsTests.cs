@@ -17,6 +17,17 @@ public sealed class HostOptionsTests
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal((800, 600), o.WindowSize);
         Assert.Null(o.StoreProbe);
+        Assert.Null(o.OpenFile);
+    }
+
+    [Fact]
+    public void A_bare_argument_is_the_one_file_whose_scene_to_offer()
+    {
+        var o = Options.Parse(new[] { "--data-dir", "/tmp/d", "/home/p/Pictures/scene.png" }, out var error)!;
+        Assert.Null(error);
+        Assert.Equal("/home/p/Pictures/scene.png", o.OpenFile);
+        Assert.Null(Options.Parse(new[] { "a.png", "b.png" }, out error));
+        Assert.Contains("one file", error);
     }
 
     [Theory]

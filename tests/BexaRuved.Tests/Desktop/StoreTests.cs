@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using BexaRuved.Desktop.Storage;
 using BexaRuved.Engine;
+using BexaRuved.Tests.Robustness;
 
 namespace BexaRuved.Tests.Desktop;
 
@@ -38,41 +39,75 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
-    public void Large_values_are_read_when_first_asked_for_and_changes_made_before_win()
+    public void Large_values_stay_on_disk_until_asked_for_and_read_back_exactly_one_by_one_and_together()
     {
-        string Big(int i) => new string((char)('a' + i), SqlitePreferences.EagerBytes + 10 + i) + "끝";
+        string Scene(int i) => new((char)('A' + i % 26), SqlitePreferences.SmallBytes + 1 + i * 97);
         using (var s = SqlitePreferences.OpenFolder(_dir))
         {
-            for (var i = 0; i < 5; i++) s.SetString("Slot" + i, Big(i));
-            s.SetInt("NotText", 3);
-            s.SetString("Small", "small");
+            for (var i = 0; i < 100; i++) s.SetString("SaveData" + i, Scene(i));
+            s.SetString("Title0", "small");
+            s.SetInt("BigInt", 5);
+            Assert.True(s.Flush());
+            // Once stored, the store lets large values go and reads them back from the file.
+            Assert.Equal(100, s.OnDiskCount);
+            Assert.Equal(Scene(3), s.GetString("SaveData3"));
+        }
+
+        using var r = SqlitePreferences.OpenFolder(_dir);
+        Assert.Equal(100, r.OnDiskCount);
+        Assert.True(r.HasKey("SaveData99"));
+        Assert.Equal("small", r.GetString("Title0"));
+        Assert.Equal(Scene(42), r.GetString("SaveData42"));
+
+        // A large value set but not yet flushed reads back as set, alone and in a bulk read; a deleted one is gone.
+        r.SetString("SaveData1", "changed");
+        r.SetString("SaveData2", Scene(77));
+        r.DeleteKey("SaveData4");
+        Assert.False(r.HasKey("SaveData4"));
+        Assert.Equal(Scene(77), r.GetString("SaveData2"));
+        foreach (var many in new[] { 10, 100 }) // below and above the count that reads by one pass over the table
+        {
+            var keys = Enumerable.Range(0, many).Select(i => "SaveData" + i).Append("Missing").Append("BigInt").Append("Title0").ToArray();
+            var texts = r.GetStrings(keys, "empty");
+            var expected = Enumerable.Range(0, many).Select(i => i switch { 1 => "changed", 2 => Scene(77), 4 => "empty", _ => Scene(i) })
+                .Append("empty").Append("empty").Append("small");
+            Assert.Equal(expected, texts);
+        }
+        Assert.False(r.IsStored("SaveData2"));
+        Assert.Equal(new[] { "SaveData1", "SaveData2", "SaveData4" }, r.UnstoredKeys.Order());
+        Assert.True(r.Flush());
+        Assert.Equal(Scene(77), r.GetString("SaveData2"));
+        Assert.Equal("changed", r.GetString("SaveData1"));
+        Assert.False(r.HasKey("SaveData4"));
+    }
+
+    [Fact]
+    public void A_large_value_whose_row_went_bad_after_opening_reads_as_its_default_with_one_warning()
+    {
+        var path = Path.Combine(_dir, SqlitePreferences.FileName);
+        using (var s = SqlitePreferences.Open(path))
+        {
+            s.SetString("SaveData0", new string('x', 20_000));
+            s.SetString("SaveData1", new string('y', 20_000));
             s.Flush();
         }
-        using (var s = SqlitePreferences.OpenFolder(_dir))
+        using var log = new LogLines();
+        using var r = SqlitePreferences.Open(path);
+        using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
         {
-            // Opened: keys known, the large texts still on disk.
-            Assert.Equal(5, s.UnreadCount);
-            Assert.True(s.HasKey("Slot4"));
-            Assert.Equal("small", s.GetString("Small"));
-            Assert.Equal(5, s.UnreadCount);
-            // Changed before they were read: the change holds, the rest comes from disk on the first read.
-            s.SetString("Slot1", "replaced");
-            s.DeleteKey("Slot2");
-            Assert.Equal(0, s.GetInt("Slot0"));         // another kind: the default
-            Assert.Equal(Big(3), s.GetString("Slot3"));
-            Assert.Equal(0, s.UnreadCount);
-            Assert.Equal(Big(0), s.GetString("Slot0"));
-            Assert.Equal("replaced", s.GetString("Slot1"));
-            Assert.False(s.HasKey("Slot2"));
-            s.Flush();
+            other.Open();
+            using var cmd = other.CreateCommand();
+            cmd.CommandText = "UPDATE prefs SET kind = 'zz' WHERE key = 'SaveData0'";
+            cmd.ExecuteNonQuery();
         }
-        using (var s = SqlitePreferences.OpenFolder(_dir))
-        {
-            Assert.Equal(Big(4), s.GetString("Slot4"));
-            Assert.Equal("replaced", s.GetString("Slot1"));
-            Assert.False(s.HasKey("Slot2"));
-            Assert.Equal(3, s.GetInt("NotText"));
-        }
+        Assert.Equal("empty", r.GetString("SaveData0", "empty"));
+        Assert.Equal(new[] { "empty", new string('y', 20_000) }, r.GetStrings(new[] { "SaveData0", "SaveData1" }, "empty"));
+        var line = Assert.Single(log.With("cannot be read"));
+        Assert.Contains("'SaveData0'", line);
+        // The key can be written again over its bad row.
+        r.SetString("SaveData0", "new");
+        Assert.True(r.Flush());
+        Assert.Equal("new", r.GetString("SaveData0"));
     }
 
     [Fact]

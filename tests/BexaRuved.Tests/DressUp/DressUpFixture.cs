@@ -5,6 +5,7 @@ using BexaRuved.Engine.Hosting;
 using BexaRuved.Game;
 using BexaRuved.Game.Core;
 using BexaRuved.Game.DressUp;
+using BexaRuved.Game.Platform;
 
 namespace BexaRuved.Tests.DressUp;
 
@@ -29,9 +30,10 @@ public sealed class DressUpFixture : IDisposable
         Root = Path.Combine(Path.GetTempPath(), "bexa-dressup-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
         for (var c = 0; c < PartCategory.Count; c++) WriteCategory(c);
-        WriteSheet("UI/UI", Enumerable.Range(0, 130).Select(i => i.ToString("000", CultureInfo.InvariantCulture)));
+        WriteSheet("UI/UI", Enumerable.Range(0, UiSprites.Count).Select(i => i.ToString("000", CultureInfo.InvariantCulture)));
         WriteSheet("UI/Body", new[] { "000", "001", "002", "003" });
         foreach (var wav in new[] { "Click", "Play", "Delete", "Warning", "Camera" }) WriteWav("Sounds/" + wav);
+        for (var page = 1; page <= 11; page++) WritePng("Tutorial/T" + page.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Item codes of a category, in catalogue order.</summary>
@@ -152,14 +154,18 @@ public sealed class DressUpScene : IDisposable
     public GameController Gc { get; }
     public SilentDialogs Dialogs { get; } = new();
 
-    public DressUpScene(string contentRoot, int mode, bool tutorial = false)
+    public DressUpScene(string contentRoot, int mode, bool tutorial = false, IAdSdk? ads = null)
     {
         var prefs = new MemoryPreferences(new Dictionary<string, PrefValue>
         {
             [Singleton.KeyGameMode] = new(PrefValue.IntKind, mode.ToString(CultureInfo.InvariantCulture)),
             [Singleton.KeyTutorial] = new(PrefValue.IntKind, tutorial ? "1" : "0"),
         });
-        Host = new HeadlessHost(contentRoot, rt => GameSetup.Register(rt, Scenes.Game), prefs);
+        Host = new HeadlessHost(contentRoot, rt =>
+        {
+            GameSetup.Register(rt, Scenes.Game);
+            if (ads != null) rt.SetService(ads);
+        }, prefs);
         Host.Step(2);
         Gc = Host.Runtime.Root.SelfAndDescendants().Select(n => n.Get<GameController>()).First(g => g != null)!;
         Assert.True(Gc.IsStarted);

@@ -66,7 +66,7 @@ public sealed class SceneStartTests : IClassFixture<DressUpFixtureHolder>
         Assert.True(global.bShowTutorialPopup);
         Assert.True(scene.Gc.GO_WindowTutorial!.ActiveSelf);
         Assert.False(scene.Gc.GO_BannerAds!.ActiveSelf);
-        Assert.False(((DesktopSceneServices)scene.Gc.Services).BannerShown);
+        Assert.False(global.BannerRequested);
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public sealed class SceneStartTests : IClassFixture<DressUpFixtureHolder>
         using var scene = new DressUpScene(_content.Root, 0);
         Assert.False(Singleton.instance!.bShowTutorialPopup);
         Assert.False(scene.Gc.GO_WindowTutorial!.ActiveSelf);
-        Assert.True(((DesktopSceneServices)scene.Gc.Services).BannerShown);
+        Assert.True(Singleton.instance!.BannerRequested);
         Assert.True(scene.Gc.GO_BannerAds!.ActiveSelf);
     }
 

@@ -45,20 +45,27 @@ public sealed class EditingScene : IDisposable
     public HeadlessHost Host { get; }
     public GameController Gc { get; }
 
-    public EditingScene(EditingContent content, int mode = 4)
+    /// <summary>The scene in game mode <paramref name="mode"/>, with the first visit's tutorial when
+    /// <paramref name="tutorial"/>, over a store that also holds <paramref name="stored"/>.</summary>
+    public EditingScene(EditingContent content, int mode = 4, bool tutorial = false, IReadOnlyDictionary<string, PrefValue>? stored = null)
     {
-        var prefs = new MemoryPreferences(new Dictionary<string, PrefValue>
+        var initial = new Dictionary<string, PrefValue>
         {
             [Singleton.KeyGameMode] = new(PrefValue.IntKind, mode.ToString(CultureInfo.InvariantCulture)),
-            [Singleton.KeyTutorial] = new(PrefValue.IntKind, "0"),
-        });
-        Host = new HeadlessHost(content.Root, rt => GameSetup.Register(rt, Scenes.Game), prefs);
+            [Singleton.KeyTutorial] = new(PrefValue.IntKind, tutorial ? "1" : "0"),
+        };
+        foreach (var (k, v) in stored ?? new Dictionary<string, PrefValue>()) initial[k] = v;
+        Prefs = new MemoryPreferences(initial);
+        Host = new HeadlessHost(content.Root, rt => GameSetup.Register(rt, Scenes.Game), Prefs);
         Host.Step(2);
         Gc = Host.Runtime.Root.SelfAndDescendants().Select(n => n.Get<GameController>()).First(g => g != null)!;
         Assert.True(Gc.IsStarted);
     }
 
     public Runtime Rt => Host.Runtime;
+
+    /// <summary>The scene's store.</summary>
+    public MemoryPreferences Prefs { get; }
 
     public InfoController Info => Gc.GO_WindowInfo!.Get<InfoController>()!;
 

@@ -19,7 +19,7 @@ public class FlowEndToEndTests
 
         Assert.True(host.StepUntil(() => scenes.ActiveSceneName == Scenes.Main, 600));
         host.Step();
-        host.Tap(host.Find("Button_Play")!);
+        host.Tap(host.Find("GO_ButtonPlay")!);
         Assert.True(host.StepUntil(() => scenes.ActiveSceneName == Scenes.Game, 600));
         host.Step(5);
         Assert.Equal("Music/Game", host.Audio.Plays.Last(p => p.Clip.StartsWith("Music/")).Clip);

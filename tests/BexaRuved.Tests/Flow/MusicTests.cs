@@ -101,9 +101,9 @@ public class MusicTests
         using var _ = new GlobalScope();
         var host = FlowFixture.Start(Scenes.Main, extra: rt => rt.Scenes.Register(Scenes.Game, Bare));
         GameHost.Global.PlayMusic();
-        host.Tap(host.Find("Button_Play")!);
+        host.Tap(host.Find("GO_ButtonPlay")!);
+        Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveSceneName == Scenes.Loading, 60));
         host.Step();
-        Assert.Equal(Scenes.Loading, host.Runtime.Scenes.ActiveSceneName);
         Assert.False(GameHost.Global.IsPlayMusic());
     }
 
@@ -149,7 +149,7 @@ public class MusicTests
             extra: rt => rt.Scenes.Register(Scenes.Game, Bare));
         Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveSceneName == Scenes.Main, 600));
         host.Step();
-        host.Tap(host.Find("Button_Play")!);
+        host.Tap(host.Find("GO_ButtonPlay")!);
         Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveSceneName == Scenes.Game, 600));
         host.Runtime.SetPaused(true);
 

@@ -79,13 +79,17 @@ public sealed class StoreRecoveryTests : IDisposable
             "INSERT INTO prefs VALUES ('GameMode', NULL, '2')",
             "INSERT INTO prefs VALUES ('Odd', 'zz', '1')",
             "INSERT INTO prefs VALUES (NULL, 's', 'x')",
-            "INSERT INTO prefs VALUES ('SaveData0', 's', 'kept')");
+            "INSERT INTO prefs VALUES ('SaveData0', 's', 'kept')",
+            // Large values (left on disk until asked for): one without a key, one to keep.
+            "INSERT INTO prefs VALUES (NULL, 's', hex(zeroblob(4000)))",
+            "INSERT INTO prefs VALUES ('SaveData1', 's', hex(zeroblob(4000)))");
         using var log = new LogLines();
         using var s = SqlitePreferences.Open(StorePath);
         Assert.Null(s.SetAsidePath);
-        Assert.Equal(4, s.SkippedRows);
+        Assert.Equal(5, s.SkippedRows);
         Assert.Equal(3, s.GetInt("Language"));
         Assert.Equal("kept", s.GetString("SaveData0"));
+        Assert.Equal(new string('0', 8000), s.GetString("SaveData1"));
         Assert.False(s.HasKey("Title0"));
         Assert.Equal(0, s.GetInt("GameMode", 0));
         var line = Assert.Single(log.With("unreadable row"));
