@@ -48,7 +48,8 @@ public static class SaveLoadScreen
         var windowImage = window.Add(new Image { Sprite = PlainSprites.RoundedPanel(36), DrawMode = ImageDrawMode.Sliced, Color = Palette.WindowSheet });
 
         var title = window.AddChild("Txt_Title");
-        title.Size = new Vector2(500, 70);
+        // Clear of the close button on the right, centred all the same (the longest titles shrink).
+        title.Size = new Vector2(440, 70);
         title.Y = WindowSize.Y / 2 - 62;
         var titleLabel = title.Add(new TextLabel { FontSize = 42, MinFontSize = 22, Bold = true, Color = Palette.Ink, Wrap = false });
 
