@@ -144,11 +144,12 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _renderer = new DrawListRenderer(GraphicsDevice, _text) { NewTextPicture = Sdl.PumpEvents };
         _capture = new OffscreenCanvasCapture(GraphicsDevice, _renderer, () => (_runtime.DrawList, _runtime.Screen));
         _runtime.SetService<BexaRuved.Game.Platform.ICanvasCapture>(_capture);
+        _runtime.SetService<ITexturePreparer>(_renderer);
         _runtime.SetService(new BexaRuved.Game.Platform.MediaStorage(PicturesFolder.Resolve(_options.DataDir)));
         UpdateScreen();
         var dpi = Sdl.DisplayDpi();
         if (dpi != null) _runtime.Screen.Dpi = dpi.Value;
-        Log.Info($"Window {_runtime.Screen.Width}x{_runtime.Screen.Height}, display {GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Width}x{GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height}, {_runtime.Screen.Dpi:0} dpi, language {platform.SystemLanguage.Language}{(platform.SystemLanguage.Region != "" ? "-" + platform.SystemLanguage.Region : "")}");
+        Log.Info($"Window {_runtime.Screen.Width}x{_runtime.Screen.Height}, display {GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Width}x{GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height}, {_runtime.Screen.Dpi:0} dpi, language {(platform.SystemLanguage.Language is { Length: > 0 } lang ? lang + (platform.SystemLanguage.Region != "" ? "-" + platform.SystemLanguage.Region : "") : "none (English)")}");
 
         if (WindowIcon.Load(content, BexaRuved.Game.Core.UiSprites.Heart.ToString("000", System.Globalization.CultureInfo.InvariantCulture)) is { } icon)
             SdlWindow.SetIcon(Window.Handle, icon, WindowIcon.Side, WindowIcon.Side);

@@ -25,7 +25,7 @@ public sealed class SceneDefinition
 public sealed class SceneLoad
 {
     internal IEnumerator<Action>? Steps;
-    internal int Total, Done;
+    internal int Total, Done, WaitedFrames;
     internal bool Loaded;
 
     internal SceneLoad(SceneDefinition scene) { Scene = scene; }
@@ -80,6 +80,9 @@ public sealed class SceneManager
         Activate(def);
     }
 
+    /// <summary>Frames a load waits at most for prepared pictures after its last step (five seconds at 60 a second).</summary>
+    private const int MaxPrepareFrames = 300;
+
     /// <summary>Starts an asynchronous load; returns null for an unknown name.</summary>
     public SceneLoad? LoadAsync(string name)
     {
@@ -107,6 +110,9 @@ public sealed class SceneManager
                     load.Progress = load.Total == 0 ? 0.9f : 0.9f * load.Done / load.Total;
                     continue;
                 }
+                // Pictures the steps asked the renderer to get ready are on the device before the scene shows (for
+                // a bounded number of frames, so a slow disk never holds the game at its loading bar).
+                if (_rt.GetService<ITexturePreparer>() is { Preparing: > 0 } && load.WaitedFrames++ < MaxPrepareFrames) continue;
                 load.Loaded = true;
                 load.Progress = 0.9f;
             }

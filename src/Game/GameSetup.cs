@@ -30,7 +30,8 @@ public static class GameSetup
 
     /// <summary>
     /// The dress-up scene's loading steps: one per part category, reading its catalogue and, where the category
-    /// keeps its pictures in one sheet, that sheet (both stay in the resource cache for the scene's start).
+    /// keeps its pictures in one sheet, that sheet and its thumbnail sheet (all stay in the resource cache for the
+    /// scene's start; the renderer gets their pictures ready meanwhile).
     /// </summary>
     public static IEnumerable<Action> GamePreload(Runtime runtime)
     {
@@ -42,8 +43,12 @@ public static class GameSetup
                 var res = runtime.Resources;
                 var data = "Data/Data" + letter;
                 if (res.Exists(data, ".json")) res.LoadText(data);
-                var sheet = "Images/" + letter + "/" + letter;
-                if (res.Exists(sheet, ".json") && res.Exists(sheet, ".png")) res.LoadSheet(sheet);
+                // The category's picture sheet and its list's thumbnails: read, and decoded for the device on worker
+                // threads while the bar runs, so neither the scene's first frame nor a list's first opening waits.
+                var preparer = runtime.GetService<ITexturePreparer>();
+                foreach (var sheet in new[] { "Images/" + letter + "/" + letter, "Thumbs/" + letter })
+                    if (res.Exists(sheet, ".json") && res.Exists(sheet, ".png") && res.LoadSheet(sheet) is { Sprites.Count: > 0 } loaded)
+                        preparer?.Prepare(loaded.Sprites[0].Texture);
             };
         }
     }

@@ -15,7 +15,7 @@ namespace BexaRuved.Desktop.Rendering;
 /// at the screen's pixel scale. Pictures from files share large atlas pages, so consecutive items of different
 /// pictures go to the device in one batch; a texture upload never happens inside a pending batch. Everything outside the letterboxed canvas stays black.
 /// </summary>
-public sealed class DrawListRenderer : IDisposable
+public sealed class DrawListRenderer : ITexturePreparer, IDisposable
 {
     private const int MaxQuads = 4096;
 
@@ -28,6 +28,8 @@ public sealed class DrawListRenderer : IDisposable
     private readonly short[] _indices = new short[MaxQuads * 6];
     private readonly List<(WeakReference<EngineTexture> Owner, Texture2D Gpu)> _uploaded = new();
     private readonly HashSet<string> _badFiles = new();
+    /// <summary>Pictures being decoded on worker threads, by engine texture (main thread only).</summary>
+    private readonly Dictionary<EngineTexture, Task<((int Width, int Height, byte[] Premultiplied)? Picture, string? Problem)>> _decoding = new();
     private int _quads;
     private Texture2D? _batchTexture;
     private XnaRect _batchScissor;
@@ -53,6 +55,49 @@ public sealed class DrawListRenderer : IDisposable
         }
     }
 
+    /// <summary>Time a frame spends at most on putting prepared pictures on the device.</summary>
+    private const double UploadBudgetMs = 4;
+
+    /// <inheritdoc />
+    public int Preparing => _decoding.Count;
+
+    /// <inheritdoc />
+    public void Prepare(EngineTexture texture)
+    {
+        if (texture.FilePath is not { } path || texture.RendererData != null || _decoding.ContainsKey(texture)) return;
+        _decoding[texture] = Task.Run(() =>
+        {
+            var picture = PictureFile.Decode(path, out var problem);
+            return (picture, problem);
+        });
+    }
+
+    /// <summary>Puts the pictures decoded since the last frame on the device, before anything of the frame is drawn.</summary>
+    private void TakeDecoded()
+    {
+        if (_decoding.Count == 0) return;
+        // A few milliseconds a frame at most: the rest waits for the next frames.
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        foreach (var (texture, task) in _decoding.ToArray())
+        {
+            if (!task.IsCompleted) continue;
+            Gpu(texture);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds > UploadBudgetMs) break;
+        }
+    }
+
+    /// <summary>The decoded picture of a file texture: the worker's when it was prepared (waiting for it if needed),
+    /// else decoded now.</summary>
+    private (int Width, int Height, byte[] Premultiplied)? DecodeFile(EngineTexture t, string file)
+    {
+        (int Width, int Height, byte[] Premultiplied)? picture;
+        string? problem;
+        if (_decoding.Remove(t, out var task)) (picture, problem) = task.GetAwaiter().GetResult();
+        else picture = PictureFile.Decode(file, out problem);
+        if (problem != null && _badFiles.Add(file)) Log.Warn(problem);
+        return picture;
+    }
+
     /// <summary>Texture uploads since start (a diagnostic).</summary>
     public long Uploads { get; private set; }
 
@@ -66,6 +111,7 @@ public sealed class DrawListRenderer : IDisposable
     public void Draw(DrawList list, ScreenInfo screen)
     {
         _frames++;
+        TakeDecoded();
         var vp = screen.Viewport;
         var canvas = Intersect(new XnaRect((int)MathF.Floor(vp.X), (int)MathF.Floor(vp.Y), (int)MathF.Ceiling(vp.W), (int)MathF.Ceiling(vp.H)),
             new XnaRect(0, 0, screen.Width, screen.Height));
@@ -307,7 +353,7 @@ public sealed class DrawListRenderer : IDisposable
             else if (t.FilePath != null)
             {
                 var path = t.FilePath;
-                placed = Uploading(() => Decode(path, t.Version));
+                placed = Uploading(() => Decode(t, path));
                 tex = placed?.Tex;
             }
         }
@@ -337,16 +383,15 @@ public sealed class DrawListRenderer : IDisposable
         return false;
     }
 
-    private GpuTexture? Decode(string file, int version)
+    private GpuTexture? Decode(EngineTexture t, string file)
     {
-        var picture = PictureFile.Decode(file, out var problem);
-        if (problem != null && _badFiles.Add(file)) Log.Warn(problem);
+        var picture = DecodeFile(t, file);
         if (picture == null) return null;
         var (w, h, pixels) = picture.Value;
-        if (OnAtlas(w, h, pixels, version) is { } placed) return placed;
+        if (OnAtlas(w, h, pixels, t.Version) is { } placed) return placed;
         var tex = new Texture2D(_device, w, h, false, SurfaceFormat.Color);
         tex.SetData(pixels);
-        return new GpuTexture(tex, version);
+        return new GpuTexture(tex, t.Version);
     }
 
     /// <summary>Engine pixel buffers hold straight alpha; the device blends premultiplied.</summary>

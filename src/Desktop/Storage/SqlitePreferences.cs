@@ -17,8 +17,9 @@ public sealed class StoreUnavailableException(string message, bool noSpace, Exce
 /// The preferences store on disk: one SQLite database with a table of (key, kind, value). When the store opens it
 /// reads every key and every small value; a value above <see cref="SmallBytes"/> (a saved scene) stays on disk and
 /// is read each time it is asked for, several at once through <see cref="IPreferences.GetStrings"/>, so a store
-/// full of saved scenes costs no more to open, and holds no more memory, than an empty one. A flush writes every pending change in one durable transaction, so a crash
-/// loses at most what was not yet flushed and never damages what was. When that transaction does not fit on the
+/// full of saved scenes opens about as fast, and holds about as little memory, as an empty one (a value read that
+/// way and then found unreadable reads as its default, logged once). A flush writes every pending change in one
+/// durable transaction, so a crash loses at most what was not yet flushed and never damages what was. When that transaction does not fit on the
 /// disk, each change is tried on its own, so small changes are kept even when a big one cannot be; what could not
 /// be written stays pending, and is logged by key as lost if it is still pending when the store closes.
 /// A file that cannot be used as our store (not a database, damaged, a folder of that name, a table of another
@@ -66,8 +67,8 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
     public static SqlitePreferences OpenFolder(string folder) => Open(Path.Combine(folder, FileName));
 
     /// <summary>
-    /// Opens (or creates) the store at <paramref name="path"/> and loads every key and small value. A file that cannot be used is
-    /// renamed to "<c>name.corrupt-yyyyMMdd-HHmmss</c>" and an empty store takes its place.
+    /// Opens (or creates) the store at <paramref name="path"/> and loads every key and small value. A file that
+    /// cannot be used is renamed to "<c>name.corrupt-yyyyMMdd-HHmmss</c>" and an empty store takes its place.
     /// </summary>
     /// <param name="path">The database file.</param>
     /// <param name="busySeconds">How long a flush waits for another process holding the file before it gives up

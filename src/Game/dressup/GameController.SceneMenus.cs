@@ -231,11 +231,13 @@ public sealed partial class GameController
     // ---- full-screen view --------------------------------------------------------------------------------------
 
     /// <summary>The objects the full-screen view hides: every control but its own buttons (the guide-lines button
-    /// too, which would otherwise stand in the picture, under the GIF button when the clothes menu is hidden).</summary>
+    /// too, which would otherwise stand in the picture, under the GIF button when the clothes menu is hidden), and the
+    /// guide lines themselves, which would otherwise be captured with no button there to turn them off; they come
+    /// back as they were (<see cref="bLine"/>) when the view ends.</summary>
     private Node?[] FullScreenHidden() => new[]
     {
         GO_ButtonSideToggle, GO_ButtonGameMode, GO_ButtonMenu, GO_ButtonToggle, GO_ButtonEditLeft, GO_ButtonEditRight,
-        GO_MenuCategory, GO_MenuClothes, GO_ButtonLine,
+        GO_MenuCategory, GO_MenuClothes, GO_ButtonLine, GO_Lines,
     };
 
     /// <summary>Enters the full-screen view: every control makes way and the characters move down when the clothes
@@ -306,6 +308,7 @@ public sealed partial class GameController
         GO_ButtonFullScreenCancel?.SetActive(false);
         foreach (var n in new[] { GO_ButtonSideToggle, GO_ButtonGameMode, GO_ButtonMenu, GO_ButtonToggle, GO_MenuCategory, GO_MenuClothes, GO_ButtonLine })
             n?.SetActive(true);
+        GO_Lines?.SetActive(bLine);
         if (iGameMode > 1)
         {
             GO_ButtonEditLeft?.SetActive(true);

@@ -9,6 +9,8 @@ public sealed partial class SaveLoadController
     protected override void Update()
     {
         var input = Runtime!.Input;
+        // A title's hint makes way for the caret as soon as its field has the keyboard.
+        for (var p = 0; p < iSlotMax; p++) UpdateHint(p);
         // The info dialog above the screen takes the back key for itself.
         if (Global is { bShowInfoPopup: true } || GC_Controller is { bSaveLoad: false }) return;
         if (input.BackPressed)

@@ -36,6 +36,9 @@ public sealed partial class SaveLoadController : Behaviour
     public Node[] GO_DataCharacters = new Node[SaveLoadPages.SlotsPerPage];
     public Node[] GO_Empty = new Node[SaveLoadPages.SlotsPerPage];
 
+    /// <summary>The previous- and next-page arrows, dimmed on the first and the last page.</summary>
+    public Image? Img_Before, Img_Next;
+
     /// <summary>Each panel's placeholder for a slot whose text cannot be read.</summary>
     public Node[] GO_Damaged = new Node[SaveLoadPages.SlotsPerPage];
 
@@ -122,6 +125,9 @@ public sealed partial class SaveLoadController : Behaviour
     public void ShowPage()
     {
         if (IF_Page != null) IF_Page.Text = SaveLoadPages.PageLabel(iCurrentPage);
+        // The arrows still click at the ends, as paging past them does; dimmed, they say there is no page there.
+        if (Img_Before != null) Img_Before.Color = Img_Before.Color with { A = iCurrentPage > 0 ? 1f : DimmedArrow };
+        if (Img_Next != null) Img_Next.Color = Img_Next.Color with { A = iCurrentPage < iSavePageMax - 1 ? 1f : DimmedArrow };
         for (var p = 0; p < iSlotMax; p++)
         {
             var slot = PanelSlot(p);
@@ -266,6 +272,9 @@ public sealed partial class SaveLoadController : Behaviour
     }
 
     private string SlotText(int slot) => slot >= 0 && slot < sSaveData.Length ? sSaveData[slot] : SaveSlots.EmptyText;
+
+    /// <summary>Opacity of an arrow with no page beyond it.</summary>
+    public const float DimmedArrow = 0.4f;
 
     private void UpdateHint(int p)
     {

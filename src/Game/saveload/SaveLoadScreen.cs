@@ -199,6 +199,8 @@ public static class SaveLoadScreen
         var next = IconButton(window, "GO_ButtonNext", new Vector2(96, 96), c.OnClickNext);
         next.Position = new Vector3(210, PageRowY, 0);
         skin.Use(next.Get<Image>()!, UiSprites.ArrowNext);
+        c.Img_Before = prev.Get<Image>();
+        c.Img_Next = next.Get<Image>();
 
         var page = window.AddChild("IF_Page");
         page.Size = new Vector2(150, 72);

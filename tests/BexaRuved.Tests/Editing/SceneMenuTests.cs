@@ -380,6 +380,27 @@ public sealed class SceneMenuTests : IClassFixture<EditingContent>
         Assert.Equal("001", EditingScene.Sprite(gc.Img_Category[0].Node));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_full_screen_view_keeps_the_guide_lines_out_of_the_picture_and_brings_them_back_as_they_were(bool shown)
+    {
+        using var scene = new EditingScene(_content);
+        var gc = scene.Gc;
+        if (shown) gc.GO_ButtonLine!.Get<Button>()!.Click();
+
+        gc.OnClickFullScreen();
+        scene.Host.StepSeconds(0.4);
+        Assert.False(gc.GO_Lines!.ActiveSelf);
+        Assert.False(gc.GO_ButtonLine!.ActiveSelf);
+
+        gc.OnClickFullScreenCancel();
+        scene.Host.StepSeconds(0.4);
+        Assert.False(gc.bFullScreen);
+        Assert.Equal(shown, gc.GO_Lines.ActiveSelf);
+        Assert.Equal(shown, gc.bLine);
+    }
+
     [Fact]
     public void The_guide_lines_button_shows_and_hides_the_lines()
     {

@@ -39,6 +39,40 @@ public class SceneAndResourceTests
         Assert.False(persistent.IsDestroyed);
     }
 
+    private sealed class SlowPreparer : ITexturePreparer
+    {
+        public int Preparing { get; set; }
+        public void Prepare(Texture texture) => Preparing++;
+    }
+
+    [Theory]
+    [InlineData(5, true)]      // ready after a few frames: the scene waits for them
+    [InlineData(10_000, false)] // never ready: the scene shows anyway after a bounded wait
+    public void A_load_waits_for_prepared_pictures_before_the_scene_shows_but_not_forever(int readyAfter, bool waitsToTheEnd)
+    {
+        var content = Directory.CreateTempSubdirectory("bexa-scenes-").FullName;
+        var preparer = new SlowPreparer();
+        var host = new HeadlessHost(content, rt =>
+        {
+            rt.SetService<ITexturePreparer>(preparer);
+            rt.Scenes.Register("A", root => root.AddChild("InA"));
+            rt.Scenes.Register("B", root => root.AddChild("InB"), r => new Action[] { () => r.GetService<ITexturePreparer>()!.Prepare(new Texture(1, 1, new byte[4])) });
+            rt.Scenes.Load("A");
+        });
+        var load = host.Runtime.Scenes.LoadAsync("B")!;
+        var frames = 0;
+        while (!load.IsDone && frames < 1000)
+        {
+            host.Step();
+            frames++;
+            if (frames == readyAfter) preparer.Preparing = 0;
+        }
+        Assert.True(load.IsDone, "the scene never showed");
+        Assert.Equal("B", host.Runtime.Scenes.ActiveSceneName);
+        if (waitsToTheEnd) Assert.InRange(frames, readyAfter, readyAfter + 2);
+        else Assert.True(preparer.Preparing > 0 && frames < 1000);
+    }
+
     [Fact]
     public void Missing_or_damaged_resources_are_not_found_never_exceptions()
     {

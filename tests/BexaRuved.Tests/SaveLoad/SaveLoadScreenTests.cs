@@ -115,12 +115,15 @@ public sealed class SaveLoadScreenTests : IClassFixture<EditingContent>, IDispos
         Screen.OnClickBefore();
         Assert.Equal(new[] { "1", "2", "3" }, Labels);
         Assert.Equal(new[] { "Sounds/Click" }, _scene.TakeSounds());
+        Assert.Equal((SaveLoadController.DimmedArrow, 1f), (Screen.Img_Before!.Color.A, Screen.Img_Next!.Color.A));
 
         Search("999");
         Screen.OnClickNext();
         Assert.Equal(new[] { "2,995", "2,996", "2,997" }, Labels);
+        Assert.Equal((1f, SaveLoadController.DimmedArrow), (Screen.Img_Before!.Color.A, Screen.Img_Next!.Color.A));
         Screen.OnClickBefore();
         Assert.Equal(new[] { "2,992", "2,993", "2,994" }, Labels);
+        Assert.Equal((1f, 1f), (Screen.Img_Before.Color.A, Screen.Img_Next.Color.A));
     }
 
     [Fact]
@@ -261,6 +264,8 @@ public sealed class SaveLoadScreenTests : IClassFixture<EditingContent>, IDispos
         Open();
         var field = Screen.IF_Title[2];
         field.Focus();
+        _scene.Host.Step();
+        Assert.False(Screen.Txt_Touch[2].Node.ActiveSelf); // the caret, not the hint, shows in a field being typed in
         _scene.Host.Type("お気に入り");
         _scene.Host.Step();
         field.EndEdit();
