@@ -107,6 +107,22 @@ public sealed class CaptureRig : IDisposable
         return this;
     }
 
+    /// <summary>
+    /// Makes the scene act as a build for <paramref name="platform"/> at Android API level <paramref name="api"/> and
+    /// store <paramref name="market"/>, with the photo library allowed, and returns the library that records what is
+    /// handed to it.
+    /// </summary>
+    public FakeLibrary ActAs(string platform, int api, int market)
+    {
+        var library = new FakeLibrary();
+        Gc.Capture.Platform = Enum.Parse<PlatformKind>(platform);
+        Gc.Capture.MediaLibrary = library;
+        Gc.Capture.Permission = new FakePermission(MediaPermissionState.Granted);
+        Gc.S_Singleton!.iAndroidSDK = api;
+        Gc.S_Singleton.iMarket = market;
+        return library;
+    }
+
     /// <summary>Enters the full-screen view and waits until its cancel button shows.</summary>
     public void EnterFullScreen()
     {

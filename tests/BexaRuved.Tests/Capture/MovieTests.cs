@@ -99,12 +99,7 @@ public sealed class MovieTests : IClassFixture<EditingContent>
     {
         using var rig = new CaptureRig(_content).Small();
         var gc = rig.Gc;
-        var library = new FakeLibrary();
-        gc.Capture.Platform = Enum.Parse<PlatformKind>(platform);
-        gc.Capture.MediaLibrary = library;
-        gc.Capture.Permission = new FakePermission(MediaPermissionState.Granted);
-        gc.S_Singleton!.iAndroidSDK = api;
-        gc.S_Singleton.iMarket = market;
+        var library = rig.ActAs(platform, api, market);
         rig.EnterFullScreen();
 
         gc.OnClickMovie();

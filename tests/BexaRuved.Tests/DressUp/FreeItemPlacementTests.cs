@@ -10,14 +10,6 @@ public sealed class FreeItemPlacementTests
 {
     private const float HalfWidth = 360, HalfHeight = 640;
 
-    private static (Vector2 Min, Vector2 Max) WorldRect(Node n)
-    {
-        var (min, max) = n.LocalRect;
-        var a = Vector2.Transform(min, n.WorldMatrix);
-        var b = Vector2.Transform(max, n.WorldMatrix);
-        return (Vector2.Min(a, b), Vector2.Max(a, b));
-    }
-
     private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
         a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
@@ -36,7 +28,7 @@ public sealed class FreeItemPlacementTests
             {
                 scene.TapItem(c, k);
                 var item = gc.FreeItemList(c)![^1];
-                var (min, max) = WorldRect(item);
+                var (min, max) = item.WorldBounds;
                 if (min.X < -HalfWidth || max.X > HalfWidth || min.Y < -HalfHeight || max.Y > HalfHeight)
                     outside.Add($"{GameController.SpriteName(item)} at {min}..{max}");
             }
@@ -61,11 +53,11 @@ public sealed class FreeItemPlacementTests
         {
             scene.TapItem(PartCategory.EtcBack, k);
             var wing = gc.L_EtcBack[^1];
-            var (min, max) = WorldRect(wing);
+            var (min, max) = wing.WorldBounds;
             var middle = (min.X + max.X) / 2;
             Assert.True(bodyX.Any(x => MathF.Abs(middle - x) <= 25), $"wing {k} centred at {middle}, characters at {string.Join(", ", bodyX)}");
             // behind the back: it reaches out on both sides of the body it hangs on
-            var body = WorldRect(gc.GO_Body[Array.FindIndex(bodyX, x => MathF.Abs(middle - x) <= 25)]);
+            var body = gc.GO_Body[Array.FindIndex(bodyX, x => MathF.Abs(middle - x) <= 25)].WorldBounds;
             Assert.True(min.X < body.Min.X + 40 && max.X > body.Max.X - 40, $"wing {k} spans {min.X}..{max.X}, body {body.Min.X}..{body.Max.X}");
         }
 
@@ -73,11 +65,11 @@ public sealed class FreeItemPlacementTests
         for (var k = 0; k < GameScene.ButtonCount(gc, PartCategory.SpeechBubble); k++)
         {
             scene.TapItem(PartCategory.SpeechBubble, k);
-            var bubble = WorldRect(gc.L_SpeechBubble[^1]);
+            var bubble = gc.L_SpeechBubble[^1].WorldBounds;
             foreach (var i in shown)
             {
-                Assert.False(Overlap(bubble, WorldRect(gc.GO_Eye[i])), $"bubble {k} covers the eyes of character {i}");
-                Assert.False(Overlap(bubble, WorldRect(gc.GO_Mouth[i])), $"bubble {k} covers the mouth of character {i}");
+                Assert.False(Overlap(bubble, gc.GO_Eye[i].WorldBounds), $"bubble {k} covers the eyes of character {i}");
+                Assert.False(Overlap(bubble, gc.GO_Mouth[i].WorldBounds), $"bubble {k} covers the mouth of character {i}");
             }
         }
 
@@ -85,9 +77,9 @@ public sealed class FreeItemPlacementTests
         for (var k = 0; k < GameScene.ButtonCount(gc, PartCategory.Pet); k++)
         {
             scene.TapItem(PartCategory.Pet, k);
-            var pet = WorldRect(gc.L_Pet[^1]);
+            var pet = gc.L_Pet[^1].WorldBounds;
             foreach (var i in shown)
-                Assert.False(Overlap(pet, WorldRect(gc.GO_Shoes[i])), $"pet {k} stands on the feet of character {i}");
+                Assert.False(Overlap(pet, gc.GO_Shoes[i].WorldBounds), $"pet {k} stands on the feet of character {i}");
         }
     }
 }

@@ -8,14 +8,6 @@ namespace BexaRuved.Tests.DressUp;
 /// <summary>The scene's controls keep clear of the characters, and the item list shows whole rows.</summary>
 public sealed class SceneLayoutTests
 {
-    private static (Vector2 Min, Vector2 Max) WorldRect(Node n)
-    {
-        var (min, max) = n.LocalRect;
-        var a = Vector2.Transform(min, n.WorldMatrix);
-        var b = Vector2.Transform(max, n.WorldMatrix);
-        return (Vector2.Min(a, b), Vector2.Max(a, b));
-    }
-
     private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
         a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
@@ -32,7 +24,7 @@ public sealed class SceneLayoutTests
         {
             if (!part.ActiveInHierarchy) continue;
             foreach (var control in controls)
-                Assert.False(Overlap(WorldRect(control), WorldRect(part)), $"{control.Name} overlaps {GameController.SpriteName(part)}");
+                Assert.False(Overlap(control.WorldBounds, part.WorldBounds), $"{control.Name} overlaps {GameController.SpriteName(part)}");
         }
     }
 
@@ -41,14 +33,14 @@ public sealed class SceneLayoutTests
     {
         using var scene = new DressUpScene(GameHost.ContentRoot, 0);
         var gc = scene.Gc;
-        var view = WorldRect(gc.SR_Clothes!.Node);
+        var view = gc.SR_Clothes!.Node.WorldBounds;
         gc.OnClickCategory(PartCategory.Eye);
         var list = gc.GO_Category[PartCategory.Eye];
-        var secondRow = WorldRect(list.Find("Button_" + GameScene.ItemColumns)!);
+        var secondRow = list.Find("Button_" + GameScene.ItemColumns)!.WorldBounds;
         Assert.Equal(GameScene.ItemMargin, secondRow.Min.Y - view.Min.Y, 2);
 
         gc.SR_Clothes.NormalizedPosition = 0;
-        var last = WorldRect(list.Children.Last(c => c.Name.StartsWith(GameScene.ButtonPrefix, StringComparison.Ordinal)));
+        var last = list.Children.Last(c => c.Name.StartsWith(GameScene.ButtonPrefix, StringComparison.Ordinal)).WorldBounds;
         Assert.Equal(GameScene.ItemMargin, last.Min.Y - view.Min.Y, 2);
     }
 }
