@@ -80,7 +80,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         var (w, h) = options.WindowSize ?? FirstWindowSize(display.Width, display.Height);
         // A returning player gets the window where it was (not for developer screenshots or a size asked for).
-        if (!Screenshotting && options.WindowSize == null && WindowPlacement.Load(prefs, display.Width, display.Height) is { } placed)
+        if (!options.Scripted && options.WindowSize == null && WindowPlacement.Load(prefs, display.Width, display.Height) is { } placed)
         {
             _placed = placed;
             (w, h) = (placed.Width, placed.Height);
@@ -91,11 +91,12 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.Title = "Bexa Ruved";
         IsFixedTimeStep = false;
-        if (Screenshotting) InactiveSleepTime = TimeSpan.Zero;
+        if (options.Scripted) InactiveSleepTime = TimeSpan.Zero;
         if (_termination != null) _termination.RequestedEvent += () => _quitAsked = true;
     }
 
     private bool Screenshotting => _options.Screenshot != null;
+    private bool Scripted => _options.Scripted;
 
     /// <summary>The engine (after start-up).</summary>
     public Runtime? Runtime => _runtime;
@@ -193,7 +194,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
             return;
         }
         var now = _clock.Elapsed.TotalSeconds;
-        var dt = Screenshotting ? 1 / 60.0 : Math.Clamp(now - _lastTime, 0, 0.25);
+        var dt = Scripted ? 1 / 60.0 : Math.Clamp(now - _lastTime, 0, 0.25);
         _lastTime = now;
         _text.Locale = _runtime.TextLocale;
         _runtime.Tick(dt);
@@ -206,14 +207,19 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _text.EndFrame();
         _frame++;
 
-        if (Screenshotting && _frame == _options.Frames)
+        if (Scripted && _frame == _options.Frames)
         {
-            var image = ReadFrame();
-            BexaRuved.Game.Platform.PngImage.Save(image, _options.Screenshot!);
-            Log.Info($"Screenshot of frame {_frame} written to '{_options.Screenshot}' ({image.Width}x{image.Height}).");
+            if (Screenshotting) WriteScreenshot();
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    private void WriteScreenshot()
+    {
+        var image = ReadFrame();
+        BexaRuved.Game.Platform.PngImage.Save(image, _options.Screenshot!);
+        Log.Info($"Screenshot of frame {_frame} written to '{_options.Screenshot}' ({image.Width}x{image.Height}).");
     }
 
     /// <inheritdoc />
@@ -247,7 +253,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     private void ApplyFrameSettings()
     {
         var clock = _runtime!.Clock;
-        if (Screenshotting) return; // as fast as possible, fixed frame time
+        if (Scripted) return; // as fast as possible, fixed frame time
         var fps = clock.TargetFrameRate;
         if (fps != _appliedFps)
         {
@@ -272,7 +278,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     /// </summary>
     private void PaceFrame()
     {
-        if (Screenshotting || _frameSeconds <= 0) return;
+        if (Scripted || _frameSeconds <= 0) return;
         var now = _clock.Elapsed.TotalSeconds;
         while (now < _nextFrame)
         {
@@ -386,7 +392,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
 
     private void SetPaused(bool paused)
     {
-        if (_runtime == null || Screenshotting) return;
+        if (_runtime == null || Scripted) return;
         Log.Info(paused ? "Window minimised or hidden: game time and music held." : "Window shown again: game time and music carry on.");
         InactiveSleepTime = paused ? BackgroundSleep : TimeSpan.Zero;
         _runtime.SetPaused(paused);
@@ -459,7 +465,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
 
     private void Shutdown()
     {
-        if (!Screenshotting && _prefs != null && _options.WindowSize == null)
+        if (!Scripted && _prefs != null && _options.WindowSize == null)
         {
             try { CurrentPlacement().Store(_prefs); }
             catch (Exception ex) { Log.Warn($"The window's placement was not kept: {ex.Message}"); }

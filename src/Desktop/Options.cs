@@ -9,8 +9,14 @@ public sealed class Options
     public string? Scene { get; private set; }
     /// <summary>Where to write the screenshot of frame <see cref="Frames"/>, or null.</summary>
     public string? Screenshot { get; private set; }
-    /// <summary>The frame to capture with <see cref="Screenshot"/> (1 is the first frame).</summary>
+    /// <summary>The frame to capture with <see cref="Screenshot"/> (1 is the first frame), or the last frame to show
+    /// when <see cref="FramesGiven"/> (the game then quits).</summary>
     public int Frames { get; private set; } = 1;
+    /// <summary>True when the command line named the number of frames to show (a scripted run that quits after them).</summary>
+    public bool FramesGiven { get; private set; }
+    /// <summary>A scripted run (a screenshot, or a number of frames): as fast as possible at a fixed frame time, the
+    /// window's placement neither restored nor kept.</summary>
+    public bool Scripted => Screenshot != null || FramesGiven;
     /// <summary>A data folder replacing the per-user one.</summary>
     public string? DataDir { get; private set; }
     /// <summary>A first window size replacing the one fitted to the display (to look at letterboxing), or null.</summary>
@@ -24,7 +30,7 @@ public sealed class Options
 
     /// <summary>The usage text.</summary>
     public const string Usage =
-        "Usage: BexaRuved [--scene NAME] [--screenshot FILE.png [--frames N]] [--data-dir DIR] [--window WxH] [--verbose] [FILE.png | FILE.gif]\n" +
+        "Usage: BexaRuved [--scene NAME] [--screenshot FILE.png] [--frames N] [--data-dir DIR] [--window WxH] [--verbose] [FILE.png | FILE.gif]\n" +
         "       BexaRuved --store-probe DIR (key=value | --flush)...";
 
     /// <summary>Parses the command line; <paramref name="error"/> says what was wrong when it returns null.</summary>
@@ -48,7 +54,7 @@ public sealed class Options
                 case "--frames":
                     var f = Value();
                     if (f == null || !int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1) Fail("--frames needs a whole number of 1 or more");
-                    else o.Frames = n;
+                    else { o.Frames = n; o.FramesGiven = true; }
                     break;
                 case "--window":
                     var size = Value()?.Split('x', 'X');

@@ -20,6 +20,19 @@ public sealed class HostOptionsTests
         Assert.Null(o.OpenFile);
     }
 
+    [Theory]
+    [InlineData("--scene 04.Game", false, 1)]
+    [InlineData("--screenshot a.png", true, 1)]
+    [InlineData("--frames 30", true, 30)]               // shows 30 frames, then quits (start-up timing)
+    [InlineData("--frames 5 --screenshot a.png", true, 5)]
+    public void A_screenshot_or_a_number_of_frames_makes_a_scripted_run_that_quits(string line, bool scripted, int frames)
+    {
+        var o = Options.Parse(line.Split(' '), out var error)!;
+        Assert.Null(error);
+        Assert.Equal(scripted, o.Scripted);
+        Assert.Equal(frames, o.Frames);
+    }
+
     [Fact]
     public void A_bare_argument_is_the_one_file_whose_scene_to_offer()
     {
