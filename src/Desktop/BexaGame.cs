@@ -30,6 +30,9 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     private readonly Action<Runtime, string?> _setup;
     private readonly SystemLocale? _language;
     private readonly Termination? _termination;
+    private readonly StartupTimeline? _timeline;
+    private readonly StartupWork _work;
+    private bool _iconDone;
     private Runtime? _runtime;
     private IPreferences? _prefs;
     private IAudioBackend? _audio;
@@ -59,16 +62,21 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     private bool _surfaceSized;
 
     /// <summary>
-    /// Creates the host over an open store; <paramref name="setup"/> registers the game's scenes and loads the
+    /// Creates the host over the store <paramref name="prefs"/> gives (asked for once the window system has started,
+    /// so the store can open meanwhile); <paramref name="setup"/> registers the game's scenes and loads the
     /// first. <paramref name="language"/> is the system language (detected when null); a termination request
-    /// seen by <paramref name="termination"/> ends the game the normal way, so the store is flushed.
+    /// seen by <paramref name="termination"/> ends the game the normal way, so the store is flushed. The start's steps
+    /// are marked on <paramref name="timeline"/>, which logs them with the first frame; <paramref name="work"/> is the
+    /// start's work begun on worker threads (begun here when null).
     /// </summary>
-    public BexaGame(Options options, string dataDir, Action<Runtime, string?> setup, IPreferences prefs, SystemLocale? language = null, Termination? termination = null)
+    public BexaGame(Options options, string dataDir, Action<Runtime, string?> setup, Func<IPreferences> prefs, SystemLocale? language = null,
+        Termination? termination = null, StartupTimeline? timeline = null, StartupWork? work = null)
     {
+        _timeline = timeline;
+        _work = work ?? StartupWork.Begin(StartupWork.ContentRoot, IconSprite);
         _options = options;
         _dataDir = dataDir;
         _setup = setup;
-        _prefs = prefs;
         _language = language;
         _termination = termination;
         _graphics = new GraphicsDeviceManager(this)
@@ -78,9 +86,11 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
             PreferMultiSampling = false,
         };
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        _timeline?.Mark("window system");
+        _prefs = prefs();
         var (w, h) = options.WindowSize ?? FirstWindowSize(display.Width, display.Height);
         // A returning player gets the window where it was (not for developer screenshots or a size asked for).
-        if (!options.Scripted && options.WindowSize == null && WindowPlacement.Load(prefs, display.Width, display.Height) is { } placed)
+        if (!options.Scripted && options.WindowSize == null && WindowPlacement.Load(_prefs, display.Width, display.Height) is { } placed)
         {
             _placed = placed;
             (w, h) = (placed.Width, placed.Height);
@@ -94,6 +104,9 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         if (options.Scripted) InactiveSleepTime = TimeSpan.Zero;
         if (_termination != null) _termination.RequestedEvent += () => _quitAsked = true;
     }
+
+    /// <summary>The interface sprite the window's icon is made of.</summary>
+    public static string IconSprite => BexaRuved.Game.Core.UiSprites.Heart.ToString("000", System.Globalization.CultureInfo.InvariantCulture);
 
     private bool Screenshotting => _options.Screenshot != null;
     private bool Scripted => _options.Scripted;
@@ -119,6 +132,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        _timeline?.Mark("window");
         Window.ClientSizeChanged += OnResized;
         if (_placed != null)
         {
@@ -135,11 +149,11 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         if (_termination?.Requested == true) _quitAsked = true;
         _audio = MonoGameAudio.Create();
         var platform = new DesktopPlatform(_dataDir, () => _quitAsked = true, _language);
-        var content = Path.Combine(AppContext.BaseDirectory, "Content");
+        var content = StartupWork.ContentRoot;
         if (!Directory.Exists(content)) Log.Warn($"No content folder at '{content}': the game shows what it can without it.");
         _runtime = new Runtime(content, _prefs!, platform, _audio);
         _runtime.Input.Clipboard = new SdlClipboard();
-        _text = new SkiaTextRenderer();
+        _text = _work.Text;
         _runtime.TextMeasurer = _text;
         // Typing makes new text pictures, the slow part of a frame: keys are read between them too (PaceFrame).
         _renderer = new DrawListRenderer(GraphicsDevice, _text) { NewTextPicture = Sdl.PumpEvents };
@@ -152,9 +166,10 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         if (dpi != null) _runtime.Screen.Dpi = dpi.Value;
         Log.Info($"Window {_runtime.Screen.Width}x{_runtime.Screen.Height}, display {GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Width}x{GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height}, {_runtime.Screen.Dpi:0} dpi, language {(platform.SystemLanguage.Language is { Length: > 0 } lang ? lang + (platform.SystemLanguage.Region != "" ? "-" + platform.SystemLanguage.Region : "") : "none (English)")}");
 
-        if (WindowIcon.Load(content, BexaRuved.Game.Core.UiSprites.Heart.ToString("000", System.Globalization.CultureInfo.InvariantCulture)) is { } icon)
-            SdlWindow.SetIcon(Window.Handle, icon, WindowIcon.Side, WindowIcon.Side);
+        ApplyIcon();
+        _timeline?.Mark("engine");
         _setup(_runtime, _options.Scene);
+        _timeline?.Mark("scene");
         // A picture or movie named on the command line or dropped onto the window: its scene is offered in the
         // dress-up scene. The path is only ever opened for reading there.
         var inbox = BexaRuved.Game.SaveLoad.SceneFileInbox.Of(_runtime);
@@ -177,6 +192,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         PollInput();
         UpdateTyping();
         UpdateTitle();
+        ApplyIcon();
         base.Update(gameTime);
     }
 
@@ -201,6 +217,8 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _text.Locale = _runtime.TextLocale;
         Sdl.PumpEvents();
 
+        // Pictures shown for the first time are decoded together on worker threads while the frame is drawn.
+        _renderer.PrepareDrawn(_runtime.DrawList);
         GraphicsDevice.Clear(Color.Black);
         _renderer.Draw(_runtime.DrawList, _runtime.Screen);
         _runtime.EndFrame();
@@ -231,6 +249,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         Sdl.PumpEvents();
         // A frame's time is its work, from the end of the wait for its turn to the frame shown; the first frame
         // (the start-up's) is left out, as it is not a frame the player watches.
+        if (_frame == 1) _timeline?.Finish("first frame");
         if (_frameStart >= 0 && _frame > 1)
         {
             _frameTimes.Add(_clock.Elapsed.TotalMilliseconds - _frameStart);
@@ -442,6 +461,14 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         if (_graphics.IsFullScreen && _placed != null) return _placed with { FullScreen = true };
         var b = Window.ClientBounds;
         return new WindowPlacement(Window.Position.X, Window.Position.Y, b.Width, b.Height, _graphics.IsFullScreen);
+    }
+
+    /// <summary>Gives the window its icon once the worker has made it (the first frames may show the framework's).</summary>
+    private void ApplyIcon()
+    {
+        if (_iconDone) return;
+        var icon = _work.Icon(out _iconDone);
+        if (icon != null) SdlWindow.SetIcon(Window.Handle, icon, WindowIcon.Side, WindowIcon.Side);
     }
 
     /// <summary>The window's title in the interface language, set again when the language changes.</summary>

@@ -29,8 +29,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         // First of all: nothing may ask for a culture before the game has decided which one it can use.
         var culture = SystemCulture.Apply();
+        var timeline = new StartupTimeline(started);
+        timeline.Mark("culture");
         var options = Options.Parse(args, out var error);
         if (options == null)
         {
@@ -66,7 +69,9 @@ public static class Program
             Log.Info($"Start: data folder '{dataDir}', {culture.Describe()}, arguments [{string.Join(' ', args)}]");
             if (culture.Warning is { } warning) Log.Warn(warning);
             instance.LogUncleanEnd();
-            return (int)Run(options, dataDir, culture, termination, log);
+            var work = StartupWork.Begin(StartupWork.ContentRoot, BexaGame.IconSprite);
+            timeline.Mark("main");
+            return (int)Run(options, dataDir, culture, termination, log, timeline, work);
         }
         finally
         {
@@ -77,10 +82,58 @@ public static class Program
         }
     }
 
-    private static ExitCode Run(Options options, string dataDir, SystemCulture.Decision culture, Termination termination, FileLog log)
+    private static ExitCode Run(Options options, string dataDir, SystemCulture.Decision culture, Termination termination, FileLog log, StartupTimeline timeline, StartupWork work)
     {
-        SqlitePreferences prefs;
-        try { prefs = SqlitePreferences.OpenFolder(dataDir); }
+        // The store opens on a worker while the window system starts: each takes a while and neither needs the other.
+        // The window waits for it where it first reads it; a store that cannot be opened is still the reason given,
+        // before a missing display.
+        var opening = Task.Run(() => SqlitePreferences.OpenFolder(dataDir));
+        SqlitePreferences Store()
+        {
+            var prefs = opening.GetAwaiter().GetResult();
+            termination.SetFlush(() => prefs.TryFlush(TimeSpan.FromSeconds(1)));
+            timeline.Mark("store");
+            return prefs;
+        }
+        try
+        {
+            using var game = new BexaGame(options, dataDir, (runtime, scene) => BexaRuved.Game.GameSetup.Register(runtime, scene), Store, culture.Language, termination, timeline, work);
+            var driver = Sdl.VideoDriver();
+            if (Sdl.RunsWithoutDisplay(driver, Environment.GetEnvironmentVariable("SDL_VIDEODRIVER")))
+                return StoreFailure(opening, dataDir) ?? NoDisplay($"the window system fell back to '{driver}'");
+            game.Run();
+            return ExitCode.Ok;
+        }
+        catch (Exception ex) when (StoreFailure(opening, dataDir) is { } failed)
+        {
+            if (ex is not StoreUnavailableException) Log.Info($"The window did not start either: {ex.Message}");
+            return failed;
+        }
+        catch (Exception ex) when (IsNoDisplay(ex))
+        {
+            return NoDisplay(ex.Message);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"The game stopped: {ex}");
+            Console.Error.WriteLine($"BexaRuved stopped: {ex.Message} (see {log.FilePath})");
+            return ExitCode.Failed;
+        }
+        finally
+        {
+            // Closed after the game, whatever ended it (the store may still be opening when the window failed).
+            try { opening.GetAwaiter().GetResult().Dispose(); }
+            catch (StoreUnavailableException) { }
+        }
+    }
+
+    /// <summary>
+    /// When the store could not be opened: says so (logged, on the standard error stream and in a small window) and
+    /// gives the exit code; null when the store is open. Waits for the store when it is still opening.
+    /// </summary>
+    private static ExitCode? StoreFailure(Task<SqlitePreferences> opening, string dataDir)
+    {
+        try { opening.GetAwaiter().GetResult(); return null; }
         catch (StoreUnavailableException ex)
         {
             Log.Error($"The settings store cannot be opened: {ex.Message}");
@@ -88,29 +141,6 @@ public static class Program
                 ? $"Bexa Ruved cannot start: the disk holding '{dataDir}' is full, so your settings and saved scenes cannot be kept. Free some space and start the game again."
                 : $"Bexa Ruved cannot start: the settings store cannot be opened ({ex.Message}).");
             return ExitCode.StoreUnavailable;
-        }
-        using (prefs)
-        {
-            termination.SetFlush(() => prefs.TryFlush(TimeSpan.FromSeconds(1)));
-            try
-            {
-                using var game = new BexaGame(options, dataDir, (runtime, scene) => BexaRuved.Game.GameSetup.Register(runtime, scene), prefs, culture.Language, termination);
-                var driver = Sdl.VideoDriver();
-                if (Sdl.RunsWithoutDisplay(driver, Environment.GetEnvironmentVariable("SDL_VIDEODRIVER")))
-                    return NoDisplay($"the window system fell back to '{driver}'");
-                game.Run();
-                return ExitCode.Ok;
-            }
-            catch (Exception ex) when (IsNoDisplay(ex))
-            {
-                return NoDisplay(ex.Message);
-            }
-            catch (Exception ex)
-            {
-                Log.Error($"The game stopped: {ex}");
-                Console.Error.WriteLine($"BexaRuved stopped: {ex.Message} (see {log.FilePath})");
-                return ExitCode.Failed;
-            }
         }
     }
 

@@ -140,3 +140,18 @@ public sealed class TextScaleTests
         Assert.Equal((up, right), WheelSteps.From(vertical, horizontal, shift));
     }
 }
+
+public sealed class StartupTimelineTests
+{
+    [Fact]
+    public void The_start_up_line_names_the_steps_in_order_and_their_times_add_up_to_the_total()
+    {
+        var timeline = new StartupTimeline(System.Diagnostics.Stopwatch.GetTimestamp(), TimeSpan.FromMilliseconds(40));
+        foreach (var step in new[] { "culture", "store", "window" }) timeline.Mark(step);
+        var line = timeline.Summary();
+        var m = System.Text.RegularExpressions.Regex.Match(line, @"^(\d+) ms to the first frame \(runtime 40, culture (\d+), store (\d+), window (\d+)\)$");
+        Assert.True(m.Success, line);
+        var steps = Enumerable.Range(2, 3).Sum(g => int.Parse(m.Groups[g].Value));
+        Assert.InRange(int.Parse(m.Groups[1].Value) - 40 - steps, -2, 2); // each step is rounded on its own
+    }
+}
