@@ -217,8 +217,6 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _text.Locale = _runtime.TextLocale;
         Sdl.PumpEvents();
 
-        // Pictures shown for the first time are decoded together on worker threads while the frame is drawn.
-        _renderer.PrepareDrawn(_runtime.DrawList);
         GraphicsDevice.Clear(Color.Black);
         _renderer.Draw(_runtime.DrawList, _runtime.Screen);
         _runtime.EndFrame();

@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace BexaRuved.Engine;
 
@@ -180,7 +182,11 @@ public sealed class ResourceManager
     private readonly Dictionary<string, object?> _cache = new();
     private readonly HashSet<string> _reported = new();
     private readonly Dictionary<string, Func<Node>> _templates = new();
-    private static readonly JsonSerializerOptions Json = new() { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    /// <summary>How content JSON is read: names in any case, comments and trailing commas allowed.</summary>
+    public static JsonSerializerOptions JsonOptions() => new() { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly JsonSerializerOptions Json = JsonOptions();
+    /// <summary>The readers of the engine's own documents, generated at build time (no reflection at the first read).</summary>
+    private static readonly ContentJson Generated = new(JsonOptions());
 
     /// <summary>Creates a manager over a content folder.</summary>
     public ResourceManager(string contentRoot) { ContentRoot = contentRoot; }
@@ -206,20 +212,27 @@ public sealed class ResourceManager
 
     /// <summary>A JSON data asset deserialised into T, or default when missing or malformed. An asset that checks
     /// itself (<see cref="ICheckedData"/>) is checked, and what it mended is logged once.</summary>
-    public T? LoadData<T>(string path) where T : class =>
+    /// <remarks><paramref name="typeInfo"/> is the reader generated for T (from a context made over
+    /// <see cref="JsonOptions"/>); without it T is read by reflection, which costs a first read far more.</remarks>
+    public T? LoadData<T>(string path, JsonTypeInfo<T>? typeInfo = null) where T : class =>
         Cached<T>("data:" + typeof(T).FullName + ":" + path, () =>
         {
-            var data = ParseData<T>(ReadText(FileFor(path, ".json")), out var mended);
+            var data = ParseData(ReadText(FileFor(path, ".json")), out var mended, typeInfo);
             if (mended != null) Report(path + ".json", mended);
             return data;
         }, path + ".json");
 
-    /// <summary>Reads a JSON data asset from its text; <paramref name="mended"/> says what a self-checking asset mended.</summary>
+    /// <summary>Reads a JSON data asset from its text (with the generated reader <paramref name="typeInfo"/> when
+    /// given); <paramref name="mended"/> says what a self-checking asset mended.</summary>
     /// <exception cref="InvalidDataException">The text is not an asset of this type.</exception>
-    public static T ParseData<T>(string text, out string? mended) where T : class
+    public static T ParseData<T>(string text, out string? mended, JsonTypeInfo<T>? typeInfo = null) where T : class
     {
         T data;
-        try { data = JsonSerializer.Deserialize<T>(text, Json) ?? throw new InvalidDataException("empty data asset"); }
+        try
+        {
+            data = (typeInfo != null ? JsonSerializer.Deserialize(text, typeInfo) : JsonSerializer.Deserialize<T>(text, Json))
+                ?? throw new InvalidDataException("empty data asset");
+        }
         catch (JsonException ex) { throw new InvalidDataException(ex.Message, ex); }
         mended = (data as ICheckedData)?.Check();
         return data;
@@ -262,7 +275,7 @@ public sealed class ResourceManager
     public static SpriteSheet ParseSheet(string path, Texture texture, string json, out string? mended)
     {
         SheetDoc doc;
-        try { doc = JsonSerializer.Deserialize<SheetDoc>(json, Json) ?? throw new InvalidDataException("empty sheet description"); }
+        try { doc = JsonSerializer.Deserialize(json, Generated.SheetDoc) ?? throw new InvalidDataException("empty sheet description"); }
         catch (JsonException ex) { throw new InvalidDataException(ex.Message, ex); }
         var list = new List<Sprite>();
         var bad = 0;
@@ -312,7 +325,7 @@ public sealed class ResourceManager
     public static (float Fps, IReadOnlyList<string> Frames) ParseAnimation(string json)
     {
         AnimDoc? doc;
-        try { doc = JsonSerializer.Deserialize<AnimDoc>(json, Json); }
+        try { doc = JsonSerializer.Deserialize(json, Generated.AnimDoc); }
         catch (JsonException ex) { throw new InvalidDataException(ex.Message, ex); }
         if (doc?.Frames == null || doc.Frames.Count == 0) throw new InvalidDataException("animation without frames");
         if (doc.Frames.Count > MaxFrames) throw new InvalidDataException($"animation of {doc.Frames.Count} frames (at most {MaxFrames})");
@@ -458,8 +471,8 @@ public sealed class ResourceManager
         }
     }
 
-    private sealed class SheetDoc { public List<SheetSprite>? Sprites { get; set; } }
-    private sealed class SheetSprite
+    internal sealed class SheetDoc { public List<SheetSprite>? Sprites { get; set; } }
+    internal sealed class SheetSprite
     {
         public string? Name { get; set; }
         public int X { get; set; }
@@ -468,9 +481,14 @@ public sealed class ResourceManager
         public int H { get; set; }
         public float[]? Border { get; set; }
     }
-    private sealed class AnimDoc
+    internal sealed class AnimDoc
     {
         public float Fps { get; set; }
         public List<string>? Frames { get; set; }
     }
 }
+
+/// <summary>The engine's content documents, read by code generated at build time.</summary>
+[JsonSerializable(typeof(ResourceManager.SheetDoc))]
+[JsonSerializable(typeof(ResourceManager.AnimDoc))]
+internal sealed partial class ContentJson : JsonSerializerContext;

@@ -24,29 +24,33 @@ public sealed class StartupTimeline
     public StartupTimeline(long start, TimeSpan? sinceProcessStart = null)
     {
         _start = start;
-        Before = sinceProcessStart ?? SinceProcessStart() - Stopwatch.GetElapsedTime(start);
-        if (Before < TimeSpan.Zero) Before = TimeSpan.Zero;
+        // Asking the system for the process's start time takes longer than some of the steps: a worker does it.
+        _before = sinceProcessStart is { } given ? Task.FromResult(given)
+            : Task.Run(() => SinceProcessStart() - Stopwatch.GetElapsedTime(start));
     }
 
-    /// <summary>The time from the process's start to this timeline's start.</summary>
-    public TimeSpan Before { get; }
+    private readonly Task<TimeSpan> _before;
 
-    /// <summary>Milliseconds from the process's start until now.</summary>
-    public double Now => Before.TotalMilliseconds + Stopwatch.GetElapsedTime(_start).TotalMilliseconds;
+    /// <summary>The time from the process's start to this timeline's start.</summary>
+    public TimeSpan Before => _before.GetAwaiter().GetResult() is var t && t > TimeSpan.Zero ? t : TimeSpan.Zero;
+
+    /// <summary>Milliseconds since the timeline's start.</summary>
+    private double Elapsed => Stopwatch.GetElapsedTime(_start).TotalMilliseconds;
 
     /// <summary>Marks the end of <paramref name="step"/> (ignored once the line is logged).</summary>
     public void Mark(string step)
     {
-        if (!_logged) _marks.Add((step, Now));
+        if (!_logged) _marks.Add((step, Elapsed));
     }
 
     /// <summary>The line: the total to the last mark, then each step's own time, in order.</summary>
     public string Summary()
     {
-        var total = _marks.Count > 0 ? _marks[^1].At : Before.TotalMilliseconds;
+        var before = Before.TotalMilliseconds;
+        var total = before + (_marks.Count > 0 ? _marks[^1].At : 0);
         var sb = new StringBuilder();
-        sb.Append(CultureInfo.InvariantCulture, $"{total:0} ms to the first frame (runtime {Before.TotalMilliseconds:0}");
-        var previous = Before.TotalMilliseconds;
+        sb.Append(CultureInfo.InvariantCulture, $"{total:0} ms to the first frame (runtime {before:0}");
+        var previous = 0.0;
         foreach (var (step, at) in _marks)
         {
             sb.Append(CultureInfo.InvariantCulture, $", {step} {at - previous:0}");

@@ -1,12 +1,14 @@
 using BexaRuved.Desktop.Text;
+using BexaRuved.Engine;
 
 namespace BexaRuved.Desktop.Platform;
 
 /// <summary>
 /// The parts of a start that need neither the window nor the store, begun on worker threads as the process starts
 /// so they are done by the time the window is up: the text renderer (the system's font configuration and the
-/// primary typeface) and the window's icon (cut from the interface sheet). The window and the store, which the main
-/// thread sets up meanwhile, take longer than both.
+/// primary typeface), the window's icon (cut from the interface sheet), and a first read of each kind of content
+/// document (so the JSON reader's own start, which costs more than a whole sheet, is behind the scene's first
+/// reads). The window and the store, which the main thread sets up meanwhile, take longer than all of them.
 /// </summary>
 public sealed class StartupWork
 {
@@ -20,9 +22,23 @@ public sealed class StartupWork
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "Content");
 
     /// <summary>Starts the work for the content under <paramref name="contentRoot"/>.</summary>
-    public static StartupWork Begin(string contentRoot, string iconSprite) => new(
-        Task.Run(() => new SkiaTextRenderer()),
-        Task.Run(() => WindowIcon.Load(contentRoot, iconSprite)));
+    public static StartupWork Begin(string contentRoot, string iconSprite)
+    {
+        _ = Task.Run(ReadEachKindOfDocument);
+        return new(Task.Run(() => new SkiaTextRenderer()), Task.Run(() => WindowIcon.Load(contentRoot, iconSprite)));
+    }
+
+    /// <summary>Reads a small sheet, animation and catalogue, as the scene's first reads would.</summary>
+    private static void ReadEachKindOfDocument()
+    {
+        try
+        {
+            ResourceManager.ParseSheet("", new Texture("", 1, 1), """{"sprites":[{"name":"a","x":0,"y":0,"w":1,"h":1,"border":[0,0,0,0]}]}""", out _);
+            ResourceManager.ParseAnimation("""{"fps":8,"frames":["a"]}""");
+            ResourceManager.ParseData("""{"Llist":[{"iNumber":1,"sCode":"a"}]}""", out _, BexaRuved.Game.DressUp.BexaData.Json);
+        }
+        catch (InvalidDataException) { }
+    }
 
     private Task<SkiaTextRenderer> TextTask { get; }
     private Task<byte[]?> IconTask { get; }

@@ -7,6 +7,9 @@ namespace BexaRuved.Game.DressUp;
 /// </summary>
 public sealed class BexaData : ICheckedData
 {
+    /// <summary>The catalogue's reader, generated at build time, with the content's reading rules.</summary>
+    public static System.Text.Json.Serialization.Metadata.JsonTypeInfo<BexaData> Json { get; } = new CatalogueJson(ResourceManager.JsonOptions()).BexaData;
+
     /// <summary>The largest image or hit-box side an entry may ask for, in canvas units.</summary>
     public const int MaxSide = 4096;
     /// <summary>The farthest an entry's position or hit-box offset may lie from its origin, in canvas units.</summary>
@@ -85,3 +88,7 @@ public sealed class Contents
     /// <summary>Vertical local position when worn or placed.</summary>
     public int iYPosition { get; set; }
 }
+
+/// <summary>The catalogues' reader, generated at build time.</summary>
+[System.Text.Json.Serialization.JsonSerializable(typeof(BexaData))]
+internal sealed partial class CatalogueJson : System.Text.Json.Serialization.JsonSerializerContext;

@@ -222,7 +222,7 @@ public sealed partial class GameController : Behaviour
     {
         var res = Runtime!.Resources;
         for (var c = 0; c < iCategoryCount; c++)
-            LD_Data[c] = res.LoadData<BexaData>(PartCategory.DataPath(c)) ?? new BexaData();
+            LD_Data[c] = res.LoadData(PartCategory.DataPath(c), BexaData.Json) ?? new BexaData();
         Spr_ImagesBody = res.LoadSheet("UI/Body");
         Spr_ImagesUI = res.LoadSheet("UI/UI");
         Spr_ImagesR = res.LoadSheet(FreeItemKinds.EtcFront.SheetPath!);

@@ -150,3 +150,37 @@ public class SceneAndResourceTests
         public int GetHashCode(float obj) => 0;
     }
 }
+
+public sealed class ContentJsonTests
+{
+    /// <summary>Content JSON as people write it: names in another case, a comment, trailing commas, a missing field.</summary>
+    private const string Catalogue = """
+        // hand edited
+        { "LLIST": [ { "inumber": 3, "SCODE": "A0003", "iWidth": 90000, "iHeight": 40, }, { "sCode": "A0004" }, ], }
+        """;
+
+    [Fact]
+    public void The_generated_catalogue_reader_reads_what_the_reflection_reader_reads_and_mends_the_same()
+    {
+        var generated = ResourceManager.ParseData(Catalogue, out var mendedGenerated, BexaRuved.Game.DressUp.BexaData.Json);
+        var reflected = ResourceManager.ParseData<BexaRuved.Game.DressUp.BexaData>(Catalogue, out var mendedReflected);
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(reflected.Llist), System.Text.Json.JsonSerializer.Serialize(generated.Llist));
+        Assert.Equal(mendedReflected, mendedGenerated);
+        Assert.Equal((3, "A0003", BexaRuved.Game.DressUp.BexaData.MaxSide), (generated.Llist[0].iNumber, generated.Llist[0].sCode, generated.Llist[0].iWidth));
+    }
+
+    [Theory]
+    [InlineData("""{ "SPRITES": [ { "NAME": "a", "x": 1, "y": 2, "w": 3, "h": 4, "Border": [1, 0, 0, 1], }, ], } // end""", 1)]
+    [InlineData("""{ "sprites": [ null ] }""", 1)]
+    public void Sheets_are_read_with_the_same_lenient_rules(string json, int sprites)
+    {
+        var sheet = ResourceManager.ParseSheet("S", new Texture("s.png", 64, 64), json, out _);
+        Assert.Equal(sprites, sheet.Count);
+    }
+
+    [Theory]
+    [InlineData("""{ "sprites": 3 }""")]
+    [InlineData("""[1, 2]""")]
+    public void A_sheet_of_the_wrong_shape_is_refused_as_bad_data(string json) =>
+        Assert.Throws<InvalidDataException>(() => ResourceManager.ParseSheet("S", new Texture("s.png", 64, 64), json, out _));
+}

@@ -81,7 +81,7 @@ public sealed class ContentFuzzTests(ITestOutputHelper output)
                 Assert.InRange(h, 1, ResourceManager.MaxPictureSide);
                 return 1;
             case Kind.Catalogue:
-                var data = ResourceManager.ParseData<BexaData>(Encoding.UTF8.GetString(input), out _);
+                var data = ResourceManager.ParseData(Encoding.UTF8.GetString(input), out _, BexaData.Json);
                 Assert.All(data.Llist, e =>
                 {
                     Assert.NotNull(e);
