@@ -147,7 +147,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         Sdl.Watch();
 
         if (_termination?.Requested == true) _quitAsked = true;
-        _audio = MonoGameAudio.Create();
+        _audio = _work.Audio;
         var platform = new DesktopPlatform(_dataDir, () => _quitAsked = true, _language);
         var content = StartupWork.ContentRoot;
         if (!Directory.Exists(content)) Log.Warn($"No content folder at '{content}': the game shows what it can without it.");
