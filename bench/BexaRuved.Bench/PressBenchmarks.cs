@@ -11,12 +11,13 @@ namespace BexaRuved.Bench;
 /// <summary>
 /// A press and release on a free item of the scene with its two characters and 1,000 free items spread over the
 /// stage (the "crowd" demo), taken as the frame's input phase takes them, and the draw-list build of that scene,
-/// against a whole frame of the same scene with no free items.
+/// against one plain visit of every node of that scene (the least any pass over the tree costs, which neither
+/// kept matrices nor a kept draw order change).
 /// </summary>
 [MemoryDiagnoser]
 public class PressBenchmarks
 {
-    private HeadlessHost _empty = null!, _crowd = null!;
+    private HeadlessHost _crowd = null!;
     private Action _inputPhase = null!;
     private Vector2 _screen;
     private readonly DrawList _list = new();
@@ -24,7 +25,6 @@ public class PressBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _empty = EditingScene.Start(0).Host;
         _crowd = DressUpContent.StartScene(DressUpContent.Root, 4);
         var gc = DressUpContent.Controller(_crowd);
         EditingDemo.Seed(gc, "crowd");
@@ -43,10 +43,14 @@ public class PressBenchmarks
     public void Cleanup() => Singleton.instance = null;
 
     [Benchmark(Baseline = true)]
-    public int FrameWithoutFreeItems()
+    public float VisitEveryNode() => Visit(_crowd.Runtime.Root);
+
+    private static float Visit(Node n)
     {
-        _empty.Runtime.Tick(1 / 60.0);
-        return _empty.Runtime.DrawList.Count;
+        var sum = n.Position.X;
+        var children = n.Children;
+        for (var i = 0; i < children.Count; i++) sum += Visit(children[i]);
+        return sum;
     }
 
     [Benchmark]

@@ -154,20 +154,21 @@ public sealed class Runtime
         void Visit(Node n, ClipRect? clip)
         {
             if (!n.ActiveInHierarchy) return;
-            // Indexed loops: a press visits every live node, and enumerating a read-only list would allocate for each.
+            // A press visits every live node: one indexed pass over the components finds both the hit and the first
+            // scroll view (enumerating a read-only list would allocate, and a generic search costs a type lookup).
             var comps = n.Components;
+            bool? scrollClips = null;
+            var hitHere = false;
             for (var i = 0; i < comps.Count; i++)
             {
                 var c = comps[i];
-                if (c is IRaycastTarget { RaycastTarget: true } && c.IsLive && (clip == null || clip.Value.Contains(world)) && n.ContainsWorldPoint(world))
-                {
-                    hit = n;
-                    break;
-                }
+                if (c is ScrollView sv) scrollClips ??= sv.IsLive;
+                if (!hitHere && c is IRaycastTarget { RaycastTarget: true } && c.IsLive && (clip == null || clip.Value.Contains(world)) && n.ContainsWorldPoint(world))
+                    hitHere = true;
             }
+            if (hitHere) hit = n;
             var childClip = clip;
-            var sv = n.Get<ScrollView>();
-            if (sv != null && sv.IsLive)
+            if (scrollClips == true)
             {
                 var r = WorldRect(n);
                 childClip = clip == null ? r : clip.Value.Intersect(r);
@@ -261,9 +262,13 @@ public sealed class Runtime
         // The node's cached matrix: only what changed since the last frame is computed again.
         var world = n.WorldMatrix;
         var comps = n.Components;
+        // The node's first scroll view, if live, clips its children: found in the same pass over the components, since a
+        // generic search on every node of the tree costs a type lookup per component.
+        bool? scrollClips = null;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
+            if (c is ScrollView sv) { scrollClips ??= sv.IsLive; continue; }
             if (!c.IsLive) continue;
             if (c is Image img) EmitImage(list, n, img, world, alpha, clip);
             else if (c is TextLabel t) EmitText(list, n, t, world, alpha, clip);
@@ -271,7 +276,7 @@ public sealed class Runtime
         var children = n.Children;
         if (children.Count == 0) return;
         var childClip = clip;
-        if (n.Get<ScrollView>() is { IsLive: true })
+        if (scrollClips == true)
         {
             var r = RectIn(n, world);
             childClip = clip == null ? r : clip.Value.Intersect(r);
