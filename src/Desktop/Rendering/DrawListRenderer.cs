@@ -136,42 +136,60 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
     /// Draws the window's frame. The window's picture is kept in a target of its own between frames, and only the
     /// parts of it where this frame's quads differ from the last frame's are drawn again (<see cref="FrameDamage"/>);
     /// the kept picture is then copied to the back buffer. A still scene costs one copy a frame, a dragged item
-    /// the pixels around it.
+    /// the pixels around it. When much of the screen changes above a still beginning of the list (a menu sliding over
+    /// the scene, an item carried on top), that beginning is kept drawn in a second target, and the changed parts
+    /// start from a copy of it instead of from the first quad.
     /// </summary>
     public void DrawWindow(DrawList list, ScreenInfo screen)
     {
         var batchesBefore = Batches;
         Collect(list, screen);
         var whole = new XnaRect(0, 0, screen.Width, screen.Height);
+        var frame = CollectionsMarshal.AsSpan(_frame);
         if (_retained == null || _retained.Width != screen.Width || _retained.Height != screen.Height)
         {
             _retained?.Dispose();
+            _base?.Dispose();
+            _base = null;
             _retained = new RenderTarget2D(_device, screen.Width, screen.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
             _shownCount = 0;
+            _baseCount = 0;
             _damage.Clear();
             _damage.Add(whole);
         }
-        else _damageFinder.Compute(_shown.AsSpan(0, _shownCount), CollectionsMarshal.AsSpan(_frame), whole, _damage);
+        else _damageFinder.Compute(_shown.AsSpan(0, _shownCount), frame, whole, _damage);
 
         long redrawn = 0;
+        foreach (var d in _damage) redrawn += (long)d.Width * d.Height;
+        var still = CommonBeginning(_shown.AsSpan(0, _shownCount), frame);
+        // The kept beginning holds while the quads it was drawn from are still the list's first ones.
+        if (_baseCount > still) _baseCount = 0;
+        if (redrawn >= BaseWorthShare * whole.Width * whole.Height && still >= Math.Max(MinBaseQuads, frame.Length / 2)
+            && still - _baseCount > frame.Length / 4)
+            DrawBase(screen, frame[..still]);
+
         if (_damage.Count > 0)
         {
             _device.SetRenderTarget(_retained);
             Begin(screen);
             foreach (var d in _damage)
             {
-                redrawn += (long)d.Width * d.Height;
-                // Black first: what was there may not be covered again (a removed item, the letterbox bars).
-                Put(_white, d, new Vector2(d.Left, d.Bottom), new Vector2(d.Right, d.Bottom), new Vector2(d.Right, d.Top), new Vector2(d.Left, d.Top),
-                    XnaColor.Black, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
-                Replay(CollectionsMarshal.AsSpan(_frame), d);
+                if (_baseCount > 0) CopyFrom(_base!, d);
+                else
+                {
+                    // Black first: what was there may not be covered again (a removed item, the letterbox bars).
+                    Put(_white, d, new Vector2(d.Left, d.Bottom), new Vector2(d.Right, d.Bottom), new Vector2(d.Right, d.Top), new Vector2(d.Left, d.Top),
+                        XnaColor.Black, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+                }
+                Replay(frame[_baseCount..], d);
                 Flush();
             }
             _device.SetRenderTarget(null);
         }
         if (CheckKeptPicture) CompareWithWholeRedraw(screen);
         LastRedrawnShare = whole.Width * whole.Height > 0 ? (float)redrawn / ((long)whole.Width * whole.Height) : 0;
-        Show(screen);
+        Begin(screen);
+        CopyFrom(_retained, whole);
         LastBatches = (int)(Batches - batchesBefore);
 
         // This frame's quads are the next frame's "before".
@@ -179,6 +197,54 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
         _frame.CopyTo(_shown);
         if (_frame.Count < _shownCount) Array.Clear(_shown, _frame.Count, _shownCount - _frame.Count); // no stale texture references
         _shownCount = _frame.Count;
+    }
+
+    /// <summary>Share of the screen a frame must change for keeping the list's still beginning drawn to pay off.</summary>
+    private const float BaseWorthShare = 0.25f;
+
+    /// <summary>Fewest quads worth keeping drawn as the still beginning.</summary>
+    private const int MinBaseQuads = 16;
+
+    /// <summary>The still beginning of the list drawn on its own (the first <see cref="_baseCount"/> quads; 0: none).</summary>
+    private RenderTarget2D? _base;
+    private int _baseCount;
+
+    private static int CommonBeginning(ReadOnlySpan<ScreenQuad> a, ReadOnlySpan<ScreenQuad> b)
+    {
+        var n = 0;
+        var common = Math.Min(a.Length, b.Length);
+        while (n < common && a[n].Equals(b[n])) n++;
+        return n;
+    }
+
+    /// <summary>Draws the list's still beginning whole into its own target.</summary>
+    private void DrawBase(ScreenInfo screen, ReadOnlySpan<ScreenQuad> still)
+    {
+        var whole = new XnaRect(0, 0, screen.Width, screen.Height);
+        // Made when first needed: most scenes never change much above a still beginning.
+        _base ??= new RenderTarget2D(_device, screen.Width, screen.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _device.SetRenderTarget(_base);
+        Begin(screen);
+        Put(_white, whole, new Vector2(0, whole.Bottom), new Vector2(whole.Right, whole.Bottom), new Vector2(whole.Right, 0), Vector2.Zero,
+            XnaColor.Black, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        Replay(still, whole);
+        Flush();
+        _device.SetRenderTarget(null);
+        _baseCount = still.Length;
+    }
+
+    /// <summary>Copies a rectangle of a target of the screen's size into the same place of the current target, pixel for pixel.</summary>
+    private void CopyFrom(RenderTarget2D source, XnaRect r)
+    {
+        Flush();
+        _device.BlendState = BlendState.Opaque;
+        _device.SamplerStates[0] = SamplerState.PointClamp;
+        float w = source.Width, h = source.Height;
+        Put(source, r, new Vector2(r.Left, r.Bottom), new Vector2(r.Right, r.Bottom), new Vector2(r.Right, r.Top), new Vector2(r.Left, r.Top), XnaColor.White,
+            new Vector2(r.Left / w, r.Bottom / h), new Vector2(r.Right / w, r.Bottom / h), new Vector2(r.Right / w, r.Top / h), new Vector2(r.Left / w, r.Top / h));
+        Flush();
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
     }
 
     /// <summary>Compare each window frame's kept picture with the frame drawn whole (slow; a developer check).</summary>
@@ -219,21 +285,7 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
     }
 
     /// <summary>Forgets the kept window picture, so the next frame is drawn whole (after the device lost its contents).</summary>
-    public void RedrawAll() => _shownCount = 0;
-
-    /// <summary>Copies the kept window picture to the back buffer, pixel for pixel.</summary>
-    private void Show(ScreenInfo screen)
-    {
-        Begin(screen);
-        _device.BlendState = BlendState.Opaque;
-        _device.SamplerStates[0] = SamplerState.PointClamp;
-        float w = screen.Width, h = screen.Height;
-        Put(_retained!, new XnaRect(0, 0, screen.Width, screen.Height), new Vector2(0, h), new Vector2(w, h), new Vector2(w, 0), Vector2.Zero,
-            XnaColor.White, new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), Vector2.Zero);
-        Flush();
-        _device.BlendState = BlendState.AlphaBlend;
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
-    }
+    public void RedrawAll() { _shownCount = 0; _baseCount = 0; }
 
     /// <summary>
     /// Turns the draw list into the quads the device draws (<see cref="_frame"/>), putting on the device first what
@@ -584,6 +636,7 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
         foreach (var (page, _) in _atlas) page.Dispose();
         _atlas.Clear();
         _retained?.Dispose();
+        _base?.Dispose();
         _check?.Dispose();
         _white.Dispose();
         _effect.Dispose();

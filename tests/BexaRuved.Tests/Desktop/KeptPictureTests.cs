@@ -22,6 +22,9 @@ public sealed class KeptPictureTests(XServer x) : IClassFixture<XServer>, IDispo
     [InlineData("crowd", "crowd", 45)]
     [InlineData("decorated", "trash", 45)]
     [InlineData("a pet carried across", "drag", 90)]
+    [InlineData("a pet carried across the crowd", "crowd-drag", 40)]
+    [InlineData("the clothes menu sliding over the crowd", "crowd-slide", 80)]
+    [InlineData("a window opening and closing over the crowd", "crowd-window", 150)]
     public void Every_frame_of_the_window_equals_the_same_frame_drawn_whole(string name, string? demo, int frames)
     {
         Assert.True(x.Display != null, "the X server did not start");
