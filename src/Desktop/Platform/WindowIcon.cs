@@ -27,7 +27,7 @@ public static class WindowIcon
             {
                 if (s.GetProperty("name").GetString() != spriteName) continue;
                 var rect = SKRectI.Create(s.GetProperty("x").GetInt32(), s.GetProperty("y").GetInt32(), s.GetProperty("w").GetInt32(), s.GetProperty("h").GetInt32());
-                using var sheet = SKBitmap.Decode(png);
+                using var sheet = SpriteRows(png, ref rect);
                 if (sheet == null || rect.Width <= 0 || rect.Height <= 0 || !SKRectI.Create(sheet.Width, sheet.Height).Contains(rect)) return Missing("the sprite is not on the sheet");
                 var info = new SKImageInfo(Side, Side, SKColorType.Rgba8888, SKAlphaType.Unpremul);
                 using var surface = SKSurface.Create(info with { AlphaType = SKAlphaType.Premul });
@@ -51,6 +51,32 @@ public static class WindowIcon
         {
             return Missing(ex.Message);
         }
+    }
+
+    /// <summary>
+    /// The rows of the sheet that hold <paramref name="rect"/>, which then gives the sprite's place in them: decoded
+    /// row by row and only down to the sprite (the whole sheet, many megabytes, is never decoded for a small icon).
+    /// The whole sheet where the file cannot be read by rows; null when it cannot be decoded at all.
+    /// </summary>
+    private static SKBitmap? SpriteRows(string png, ref SKRectI rect)
+    {
+        using var codec = SKCodec.Create(png);
+        if (codec == null) return null;
+        var (w, h) = (codec.Info.Width, codec.Info.Height);
+        if (rect.Top < 0 || rect.Height <= 0 || rect.Bottom > h) return null;
+        var info = new SKImageInfo(w, rect.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        if (codec.StartScanlineDecode(info) == SKCodecResult.Success && codec.ScanlineOrder == SKCodecScanlineOrder.TopDown
+            && (rect.Top == 0 || codec.SkipScanlines(rect.Top)))
+        {
+            var rows = new SKBitmap(info);
+            if (codec.GetScanlines(rows.GetPixels(), rect.Height, rows.RowBytes) == rect.Height)
+            {
+                rect = SKRectI.Create(rect.Left, 0, rect.Width, rect.Height);
+                return rows;
+            }
+            rows.Dispose();
+        }
+        return SKBitmap.Decode(png);
     }
 
     private static byte[]? Missing(string why)
