@@ -125,12 +125,33 @@ public static class Ui
         return e;
     }
 
+    /// <summary>Side of the window's icon "UI/Icon" in pixels.</summary>
+    public const int IconSide = 64;
+
     public static void Write(Output output)
     {
         var sheet = new SpriteSheet();
         foreach (var entry in Entries())
             sheet.Add(entry.Index.ToString("D3", System.Globalization.CultureInfo.InvariantCulture), entry.Draw(), entry.Border);
         sheet.Write(output, "UI/UI");
+        WriteIcon(output);
+    }
+
+    /// <summary>
+    /// The window's icon "UI/Icon.png": the heart of the sheet on its own, fitted to <see cref="IconSide"/> pixels a
+    /// side, so the game reads a tiny picture at start instead of the whole sheet.
+    /// </summary>
+    private static void WriteIcon(Output output)
+    {
+        using var heart = Entries().Single(e => e.Name == "Heart").Draw();
+        if (heart.Width == IconSide && heart.Height == IconSide)
+        {
+            output.WritePng("UI/Icon.png", heart);
+            return;
+        }
+        using var icon = Pic.NewBitmap(IconSide, IconSide);
+        using (var c = new SKCanvas(icon)) Pic.DrawFitted(c, heart, SKRect.Create(IconSide, IconSide), float.MaxValue);
+        output.WritePng("UI/Icon.png", icon);
     }
 
     // ------------------------------------------------------------------ frames

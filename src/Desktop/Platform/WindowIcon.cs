@@ -5,17 +5,38 @@ using SkiaSharp;
 namespace BexaRuved.Desktop.Platform;
 
 /// <summary>
-/// The window's icon: a sprite of the generated interface sheet (<c>UI/UI.png</c> with its <c>UI/UI.json</c>), drawn
-/// onto a square of <see cref="Side"/> pixels. Null, with one log line, when the content is missing or damaged.
+/// The window's icon: the generated <c>UI/Icon.png</c> of <see cref="Side"/> pixels a side, or where the content has
+/// none, a sprite of the generated interface sheet (<c>UI/UI.png</c> with its <c>UI/UI.json</c>) drawn onto a square
+/// of that size. Null, with one log line, when the content is missing or damaged.
 /// </summary>
 public static class WindowIcon
 {
     /// <summary>Side of the icon in pixels.</summary>
     public const int Side = 64;
 
-    /// <summary>RGBA pixels of the icon made from sprite <paramref name="spriteName"/> of the sheet under
-    /// <paramref name="contentRoot"/>.</summary>
-    public static byte[]? Load(string contentRoot, string spriteName)
+    /// <summary>RGBA pixels (straight alpha) of the icon file under <paramref name="contentRoot"/>, or else of the
+    /// icon made from sprite <paramref name="spriteName"/> of the sheet.</summary>
+    public static byte[]? Load(string contentRoot, string spriteName) => FromIconFile(contentRoot) ?? FromSheet(contentRoot, spriteName);
+
+    /// <summary>The pixels of <c>UI/Icon.png</c>; null when there is none or it is not <see cref="Side"/> pixels a side.</summary>
+    public static byte[]? FromIconFile(string contentRoot)
+    {
+        var file = Path.Combine(contentRoot, "UI", "Icon.png");
+        if (!File.Exists(file)) return null;
+        using var codec = SKCodec.Create(file);
+        if (codec == null || codec.Info.Width != Side || codec.Info.Height != Side) return null;
+        var info = new SKImageInfo(Side, Side, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var rgba = new byte[Side * Side * 4];
+        unsafe
+        {
+            fixed (byte* p = rgba)
+                return codec.GetPixels(info, (IntPtr)p) == SKCodecResult.Success ? rgba : null;
+        }
+    }
+
+    /// <summary>RGBA pixels (straight alpha) of the icon made from sprite <paramref name="spriteName"/> of the sheet
+    /// under <paramref name="contentRoot"/>.</summary>
+    public static byte[]? FromSheet(string contentRoot, string spriteName)
     {
         try
         {

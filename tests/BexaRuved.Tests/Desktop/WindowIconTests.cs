@@ -30,13 +30,26 @@ public sealed class WindowIconTests
     [InlineData("071")] // at the sheet's top edge
     [InlineData("000")] // in the middle, with rows to skip
     [InlineData("138")] // the icon's own sprite (the heart), near the bottom
-    public void The_icon_made_from_the_sprites_rows_matches_the_one_made_from_the_whole_sheet(string sprite)
+    public void The_icon_made_from_the_sprites_rows_matches_the_one_made_from_the_whole_sheet(string sprite) =>
+        AssertSame(FromWholeSheet(sprite), WindowIcon.FromSheet(Content, sprite));
+
+    [Fact]
+    public void The_generated_icon_file_shows_the_game_s_icon_sprite_as_the_sheet_does()
     {
-        var icon = WindowIcon.Load(Content, sprite);
-        Assert.NotNull(icon);
-        var reference = FromWholeSheet(sprite);
-        var worst = Enumerable.Range(0, icon.Length).Max(i => Math.Abs(icon[i] - reference[i]));
-        Assert.True(worst <= 1, $"largest channel difference {worst}");
-        Assert.Contains(icon, b => b != 0);
+        var sprite = BexaRuved.Desktop.BexaGame.IconSprite;
+        AssertSame(WindowIcon.FromSheet(Content, sprite), WindowIcon.FromIconFile(Content));
+        AssertSame(WindowIcon.FromIconFile(Content), WindowIcon.Load(Content, sprite));
+    }
+
+    private static void AssertSame(byte[]? expected, byte[]? actual)
+    {
+        Assert.NotNull(expected);
+        Assert.NotNull(actual);
+        // Straight alpha: a transparent pixel's colour is not seen, and a faint one is rounded more coarsely.
+        var worst = Enumerable.Range(0, actual.Length / 4)
+            .Where(p => expected[p * 4 + 3] > 8 || actual[p * 4 + 3] > 8)
+            .Max(p => Enumerable.Range(0, 4).Max(k => Math.Abs(actual[p * 4 + k] - expected[p * 4 + k])));
+        Assert.True(worst <= 2, $"largest channel difference {worst}");
+        Assert.Contains(actual, b => b != 0);
     }
 }
