@@ -85,6 +85,9 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
             GraphicsProfile = GraphicsProfile.HiDef,
             SynchronizeWithVerticalRetrace = false,
             PreferMultiSampling = false,
+            // Drawing is flat, in order, clipped by scissor rectangles: the window needs no depth or stencil buffer
+            // (a software renderer would keep and clear one the window's size every frame).
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         _timeline?.Mark("window system");
