@@ -10,13 +10,17 @@ namespace BexaRuved.Game.Dev;
 /// dresses itself up once it has started. "scene": two characters among decorations, wings, pets, a speech bubble
 /// with Korean text and a text sticker; "trash": the same with a pet held over the armed trash area; "menu-ko": the
 /// menu panel open in Korean; "crowd": two characters with the most free items the scene takes (200 of each of the
-/// five kinds, 1,000 in all) spread over the stage, for measuring frames. Without the variable nothing of this exists
+/// five kinds, 1,000 in all) spread over the stage, for measuring frames; "lists": every item list opened in turn, looked
+/// through to its end and its first item worn, a few frames each (for measuring memory). Without the variable nothing of this exists
 /// in the scene. The window demos are those of <see cref="SeedWindow"/>.
 /// </summary>
 public sealed class EditingDemo : Behaviour
 {
     /// <summary>The environment variable that asks for a demo scene.</summary>
     public const string Variable = "BEXARUVED_DEMO";
+
+    /// <summary>Frames the "lists" demo spends on each list: opened, scrolled to its end, first item worn.</summary>
+    public const int FramesPerList = 12;
 
     public GameController? GC_Controller;
     public string Which = "";
@@ -44,7 +48,11 @@ public sealed class EditingDemo : Behaviour
         var gc = GC_Controller;
         if (_done || gc == null || !gc.IsStarted) return;
         _done = true;
-        try { Seed(gc, Which); }
+        try
+        {
+            Seed(gc, Which);
+            if (Which == "lists") StartRoutine(OpenEveryList(gc));
+        }
         catch (Exception ex) { Log.Error($"Demo scene '{Which}' failed: {ex}"); }
     }
 
@@ -72,6 +80,7 @@ public sealed class EditingDemo : Behaviour
             gc.ChangeGameMode();
         }
         if (which == "crowd") { Crowd(gc); return; }
+        if (which == "lists") return;
         Decorate(gc);
         if (which == "trash") HoldOverTrash(gc);
     }
@@ -141,6 +150,28 @@ public sealed class EditingDemo : Behaviour
             for (var k = 0; k < gc.iMaxItemCount; k++)
                 Place(gc, kind.Category, k, new Vector2(random.Next(-320, 320), random.Next(-420, 600)));
         gc.OnClickCategory(PartCategory.Pet);
+    }
+
+    /// <summary>
+    /// Opens each category's list in turn as a tap on its icon does, scrolls it to its end over a few frames (so every
+    /// thumbnail is drawn) and taps its first item (worn, placed, or chosen as background or colour).
+    /// </summary>
+    private static IEnumerator<object?> OpenEveryList(GameController gc)
+    {
+        for (var c = 0; c < PartCategory.Count; c++)
+        {
+            if (gc.iCurrentCategory != c) gc.OnClickCategory(c);
+            const int scrollFrames = FramesPerList - 4;
+            for (var f = 0; f <= scrollFrames; f++)
+            {
+                if (gc.SR_Clothes is { } view) view.NormalizedPosition = 1 - f / (float)scrollFrames;
+                yield return null;
+            }
+            if (gc.SR_Clothes is { } top) top.NormalizedPosition = 1;
+            gc.GO_Category[c]?.Children.FirstOrDefault()?.Get<Button>()?.Click();
+            for (var f = 0; f < 3; f++) yield return null;
+        }
+        Log.Info($"Demo 'lists': all {PartCategory.Count} lists opened and one item of each taken.");
     }
 
     private static Node? Place(GameController gc, int category, int index, Vector2 world)
