@@ -293,7 +293,7 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
 
     /// <summary>Where an engine texture's pixels are on the device: a texture of its own, or a place on an atlas page
     /// (then <see cref="X"/>, <see cref="Y"/> is its corner there), with the budget record of that texture or page.</summary>
-    private sealed class GpuTexture(Texture2D tex, TextureRecord record, int version, int x = 0, int y = 0, int width = 0, int height = 0)
+    private sealed class GpuTexture(Texture2D tex, TextureRecord record, int version, int x = 0, int y = 0, int width = 0, int height = 0) : IBudgetedTexture
     {
         public Texture2D Tex { get; } = tex;
         public TextureRecord Record { get; } = record;
@@ -312,16 +312,29 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
 
     private const long PageBytes = (long)AtlasSide * AtlasSide * 4;
 
+    /// <summary>
+    /// Pictures of more pixels than this (a 32nd of a page) get a texture of their own rather than a place on a page
+    /// (unless they are frames of an animation):
+    /// such a picture is a sheet that already holds many sprites, or one shown by itself (a list's thumbnails, a
+    /// tutorial page). On its own it is freed by itself once no longer shown, where on a page it would be kept for
+    /// as long as any small picture of the stage beside it is drawn.
+    /// </summary>
+    private const long MaxAtlasArea = (long)AtlasSide * AtlasSide / 32;
+
     /// <summary>An atlas page: its device texture, what is free on it and its budget record (which lists its pictures).</summary>
     private sealed record AtlasPage(Texture2D Page, SkylinePacker Packer, TextureRecord Record);
 
     private readonly List<AtlasPage> _atlas = new();
 
     /// <summary>Puts a decoded picture (with its border of repeated edge pixels) on an atlas page, a new one when none
-    /// has room. Null when it was decoded without the border (it is too large for the atlas).</summary>
+    /// has room. Null when it was decoded without the border (it is too large for a page) or is larger than
+    /// <see cref="MaxAtlasArea"/>.</summary>
     private GpuTexture? OnAtlas(EngineTexture t, DecodedPicture picture)
     {
         if (picture.Pad != AtlasPad || picture.PaddedWidth > AtlasSide || picture.PaddedHeight > AtlasSide) return null;
+        // The frames of an animation stay together on a page whatever their size: drawn one after another, each
+        // alone would look unused for most of the loop and be freed and decoded again on every turn.
+        if ((long)picture.Width * picture.Height > MaxAtlasArea && t.DrawnWith == null) return null;
         int pw = picture.PaddedWidth, ph = picture.PaddedHeight;
         (int X, int Y)? at = null;
         AtlasPage? page = null;
@@ -376,7 +389,7 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
                     catch { fresh.Dispose(); throw; }
                     return fresh;
                 });
-                placed = Own(t, tex);
+                placed = Own(t, tex, 0, t.Width, t.Height);
             }
             else if (t.FilePath != null)
             {
@@ -403,12 +416,14 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
 
     /// <summary>A texture of its own for an engine texture, counted in the budget; it goes with its engine texture
     /// (<see cref="SweepTextures"/>) or when the budget lets it go.</summary>
-    private GpuTexture Own(EngineTexture t, Texture2D tex)
+    /// <remarks>The picture is <paramref name="width"/> × <paramref name="height"/> pixels inside a border of
+    /// <paramref name="pad"/> pixels.</remarks>
+    private GpuTexture Own(EngineTexture t, Texture2D tex, int pad, int width, int height)
     {
         var record = _budget.Add((long)tex.Width * tex.Height * 4, EvictOwn);
         record.Hold(t);
         _uploaded.Add((new WeakReference<EngineTexture>(t), tex, record));
-        return new GpuTexture(tex, record, t.Version);
+        return new GpuTexture(tex, record, t.Version, pad, pad, width, height);
     }
 
     private GpuTexture? Decode(EngineTexture t, string file)
@@ -419,17 +434,17 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
         var tex = new Texture2D(_device, picture.PaddedWidth, picture.PaddedHeight, false, SurfaceFormat.Color);
         try { tex.SetData(picture.Pixels); }
         catch { tex.Dispose(); throw; }
-        return Own(t, tex);
+        return Own(t, tex, picture.Pad, picture.Width, picture.Height);
     }
 
-    /// <summary>Frees an atlas page the budget let go; its pictures are decoded again when next drawn.</summary>
+    /// <summary>Frees an atlas page the budget let go (which has reset its pictures' renderer data: they are decoded
+    /// again when next drawn).</summary>
     private void EvictPage(TextureRecord record)
     {
         var i = _atlas.FindIndex(p => p.Record == record);
         if (i < 0) return;
         var page = _atlas[i];
         _atlas.RemoveAt(i);
-        Forget(record);
         page.Page.Dispose();
         _device.Textures[0] = null;
     }
@@ -441,16 +456,8 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
         if (i < 0) return;
         var own = _uploaded[i];
         _uploaded.RemoveAt(i);
-        Forget(record);
         own.Gpu.Dispose();
         _device.Textures[0] = null;
-    }
-
-    /// <summary>Sends the engine textures whose pixels were in <paramref name="record"/> back to be decoded or uploaded again.</summary>
-    private static void Forget(TextureRecord record)
-    {
-        foreach (var t in record.Pictures)
-            if (t.RendererData is GpuTexture g && g.Record == record) t.RendererData = null;
     }
 
     /// <summary>Engine pixel buffers hold straight alpha; the device blends premultiplied.</summary>

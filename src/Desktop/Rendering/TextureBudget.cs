@@ -3,6 +3,14 @@ using EngineTexture = BexaRuved.Engine.Texture;
 
 namespace BexaRuved.Desktop.Rendering;
 
+/// <summary>What a renderer keeps in an engine texture's <see cref="EngineTexture.RendererData"/> for pixels that live
+/// in a <see cref="TextureRecord"/>.</summary>
+public interface IBudgetedTexture
+{
+    /// <summary>The record that holds the pixels.</summary>
+    TextureRecord Record { get; }
+}
+
 /// <summary>
 /// One picture the <see cref="TextureBudget"/> counts: an atlas page, a texture of its own or a text picture, with the
 /// bytes it takes, the frame it was last drawn in and (weakly) the engine textures whose pixels it holds, so that an
@@ -46,9 +54,13 @@ public sealed class TextureRecord
         }
     }
 
+    /// <summary>Marks the record evicted, sends its pictures back to be decoded again (their renderer data is reset
+    /// where it still points here) and lets its owner free it.</summary>
     internal void Evict()
     {
         Evicted = true;
+        foreach (var t in Pictures)
+            if (t.RendererData is IBudgetedTexture b && b.Record == this) t.RendererData = null;
         _evict?.Invoke(this);
     }
 }

@@ -11,7 +11,8 @@ namespace BexaRuved.Game.Dev;
 /// with Korean text and a text sticker; "trash": the same with a pet held over the armed trash area; "menu-ko": the
 /// menu panel open in Korean; "crowd": two characters with the most free items the scene takes (200 of each of the
 /// five kinds, 1,000 in all) spread over the stage, for measuring frames; "lists": every item list opened in turn, looked
-/// through to its end and its first item worn, a few frames each (for measuring memory). Without the variable nothing of this exists
+/// through to its end and its first item worn, a few frames each, then the first list again (for measuring memory, and
+/// to see pictures come back after they were freed). Without the variable nothing of this exists
 /// in the scene. The window demos are those of <see cref="SeedWindow"/>.
 /// </summary>
 public sealed class EditingDemo : Behaviour
@@ -154,7 +155,8 @@ public sealed class EditingDemo : Behaviour
 
     /// <summary>
     /// Opens each category's list in turn as a tap on its icon does, scrolls it to its end over a few frames (so every
-    /// thumbnail is drawn) and taps its first item (worn, placed, or chosen as background or colour).
+    /// thumbnail is drawn) and taps its first item (worn, placed, or chosen as background or colour); then opens the
+    /// first list again, whose thumbnails were the first to be freed when the pictures outgrew their budget.
     /// </summary>
     private static IEnumerator<object?> OpenEveryList(GameController gc)
     {
@@ -171,6 +173,7 @@ public sealed class EditingDemo : Behaviour
             gc.GO_Category[c]?.Children.FirstOrDefault()?.Get<Button>()?.Click();
             for (var f = 0; f < 3; f++) yield return null;
         }
+        gc.OnClickCategory(0);
         Log.Info($"Demo 'lists': all {PartCategory.Count} lists opened and one item of each taken.");
     }
 
