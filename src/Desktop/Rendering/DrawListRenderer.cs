@@ -61,12 +61,13 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
 
     /// <summary>
     /// The bytes pictures may take before those not drawn for longest are freed: device textures (atlas pages,
-    /// textures of their own) and the text renderer's pictures together. It holds what the dress-up scene shows at
-    /// once (its pages, the interface sheet and the open list's thumbnails) with room to spare, so pictures are only
-    /// decoded again after the player has looked at many lists; without it every picture once shown stays for good
-    /// and memory only grows.
+    /// textures of their own) and the text renderer's pictures together. The dress-up scene keeps one atlas page
+    /// (the interface sheet and the stage's pictures) and shows one list's thumbnails at a time: one page and 8 MB
+    /// hold that and the thumbnails of the list just closed, while the window's memory stays within two and a half
+    /// times a bare window's after every list was looked through. Without a budget every picture once shown stays
+    /// for good and memory only grows.
     /// </summary>
-    public const long DefaultTextureBudget = 96L << 20;
+    public const long DefaultTextureBudget = PageBytes + (8L << 20);
 
     /// <summary>The budget the pictures are kept under (a diagnostic).</summary>
     public TextureBudget Budget => _budget;
@@ -83,7 +84,7 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
         if (texture.FilePath is not { } path || texture.RendererData != null || _decoding.ContainsKey(texture)) return;
         _decoding[texture] = Task.Run(() =>
         {
-            var picture = PictureFile.Decode(path, AtlasPad, AtlasSide, out var problem);
+            var picture = PictureFile.Decode(path, AtlasPad, AtlasSide, AtlasSide, out var problem);
             return (picture, problem);
         });
     }
@@ -113,7 +114,7 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
         DecodedPicture? picture;
         string? problem;
         if (_decoding.Remove(t, out var task)) (picture, problem) = task.GetAwaiter().GetResult();
-        else picture = PictureFile.Decode(file, AtlasPad, AtlasSide, out problem);
+        else picture = PictureFile.Decode(file, AtlasPad, AtlasSide, AtlasSide, out problem);
         if (problem != null && _badFiles.Add(file)) Log.Warn(problem);
         return picture;
     }
@@ -304,22 +305,14 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
         public int Height { get; } = height > 0 ? height : tex.Height;
     }
 
-    /// <summary>Side of an atlas page; pictures from files up to <see cref="AtlasMaxSide"/> a side share pages (at
-    /// their full size), so a frame of many pictures (items, animation frames, buttons) is drawn in a few batches.
-    /// A page of 16 MB is small enough for the budget to free a whole page of pictures no longer shown, and holds the
-    /// largest item sheets.</summary>
-    private const int AtlasSide = 2048, AtlasMaxSide = AtlasSide - 2 * AtlasPad, AtlasPad = 1;
+    /// <summary>Side of an atlas page; pictures from files up to a page's side less its border share pages (at their
+    /// full size), so a frame of many pictures (items, animation frames, buttons) is drawn in a few batches: one page
+    /// holds the whole stage of two characters among a thousand free items. Pictures shown by themselves
+    /// (<see cref="EngineTexture.ShownAlone"/>) get textures of their own instead, which the budget frees one by one
+    /// once they are no longer shown, where a page stays for as long as any picture on it is drawn.</summary>
+    private const int AtlasSide = 4096, AtlasPad = 1;
 
     private const long PageBytes = (long)AtlasSide * AtlasSide * 4;
-
-    /// <summary>
-    /// Pictures of more pixels than this (a 32nd of a page) get a texture of their own rather than a place on a page
-    /// (unless they are frames of an animation):
-    /// such a picture is a sheet that already holds many sprites, or one shown by itself (a list's thumbnails, a
-    /// tutorial page). On its own it is freed by itself once no longer shown, where on a page it would be kept for
-    /// as long as any small picture of the stage beside it is drawn.
-    /// </summary>
-    private const long MaxAtlasArea = (long)AtlasSide * AtlasSide / 32;
 
     /// <summary>An atlas page: its device texture, what is free on it and its budget record (which lists its pictures).</summary>
     private sealed record AtlasPage(Texture2D Page, SkylinePacker Packer, TextureRecord Record);
@@ -327,14 +320,13 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
     private readonly List<AtlasPage> _atlas = new();
 
     /// <summary>Puts a decoded picture (with its border of repeated edge pixels) on an atlas page, a new one when none
-    /// has room. Null when it was decoded without the border (it is too large for a page) or is larger than
-    /// <see cref="MaxAtlasArea"/>.</summary>
+    /// has room. Null when it was decoded without the border (it is too large for a page) or is shown by itself.</summary>
     private GpuTexture? OnAtlas(EngineTexture t, DecodedPicture picture)
     {
         if (picture.Pad != AtlasPad || picture.PaddedWidth > AtlasSide || picture.PaddedHeight > AtlasSide) return null;
-        // The frames of an animation stay together on a page whatever their size: drawn one after another, each
-        // alone would look unused for most of the loop and be freed and decoded again on every turn.
-        if ((long)picture.Width * picture.Height > MaxAtlasArea && t.DrawnWith == null) return null;
+        // The frames of an animation stay together on a page: drawn one after another, each alone would look unused
+        // for most of the loop and be freed and decoded again on every turn.
+        if (t.ShownAlone && t.DrawnWith == null) return null;
         int pw = picture.PaddedWidth, ph = picture.PaddedHeight;
         (int X, int Y)? at = null;
         AtlasPage? page = null;

@@ -22,14 +22,14 @@ public static class PictureFile
     /// refused, or that a cut-off file shows only its first rows.
     /// </summary>
     public static (int Width, int Height, byte[] Premultiplied)? Decode(string file, out string? problem) =>
-        Decode(file, 0, 0, out problem) is { } p ? (p.Width, p.Height, p.Pixels) : null;
+        Decode(file, 0, 0, 0, out problem) is { } p ? (p.Width, p.Height, p.Pixels) : null;
 
     /// <summary>
     /// The file's pixels as <see cref="Decode(string, out string?)"/> gives them, with a border of <paramref name="pad"/>
-    /// pixels repeating its edges when the bordered picture is at most <paramref name="padUpTo"/> pixels a side (without
-    /// one otherwise), decoded straight into place so a picture for an atlas takes one buffer, not two.
+    /// pixels repeating its edges when the bordered picture fits <paramref name="maxWidth"/> × <paramref name="maxHeight"/>
+    /// (without one otherwise), decoded straight into place so a picture for an atlas takes one buffer, not two.
     /// </summary>
-    public static DecodedPicture? Decode(string file, int pad, int padUpTo, out string? problem)
+    public static DecodedPicture? Decode(string file, int pad, int maxWidth, int maxHeight, out string? problem)
     {
         problem = null;
         using var codec = SKCodec.Create(file);
@@ -44,7 +44,7 @@ public static class PictureFile
             problem = $"Image '{file}' of {w}x{h} pixels is outside 1..{ResourceManager.MaxPictureSide} pixels a side; not decoded.";
             return null;
         }
-        if (pad < 0 || w + 2 * pad > padUpTo || h + 2 * pad > padUpTo) pad = 0;
+        if (pad < 0 || w + 2 * pad > maxWidth || h + 2 * pad > maxHeight) pad = 0;
         int pw = w + 2 * pad, ph = h + 2 * pad, stride = pw * 4;
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
         var pixels = new byte[(long)stride * ph];

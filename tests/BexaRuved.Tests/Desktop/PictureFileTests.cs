@@ -32,7 +32,7 @@ public sealed class PictureFileTests : IDisposable
     [InlineData(0, 8, 0)]
     public void A_picture_is_decoded_inside_a_border_that_repeats_its_edges(int pad, int padUpTo, int border)
     {
-        var picture = PictureFile.Decode(SixColours(), pad, padUpTo, out var problem)!.Value;
+        var picture = PictureFile.Decode(SixColours(), pad, padUpTo, padUpTo, out var problem)!.Value;
         Assert.Null(problem);
         Assert.Equal((3, 2, border), (picture.Width, picture.Height, picture.Pad));
         Assert.Equal(picture.PaddedWidth * picture.PaddedHeight * 4, picture.Pixels.Length);
