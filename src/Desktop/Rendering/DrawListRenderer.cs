@@ -89,10 +89,25 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
     /// <inheritdoc />
     public int Preparing => _decoding.Count;
 
+    /// <summary>Bytes of own textures being decoded ahead (<see cref="Prepare"/>), counted against the budget.</summary>
+    private long _preparingBytes;
+    private bool _preparingRefused;
+
     /// <inheritdoc />
+    /// <remarks>A picture that will get a texture of its own is prepared only into room the budget has free (beside
+    /// the pictures it holds and those already being prepared); beyond that it is decoded when first shown, rather
+    /// than pushing out pictures prepared before it, which would then be decoded twice.</remarks>
     public void Prepare(EngineTexture texture)
     {
         if (texture.FilePath is not { } path || texture.RendererData != null || _decoding.ContainsKey(texture)) return;
+        var bytes = PreparingBytes(texture);
+        if (bytes > 0 && _budget.Used + _preparingBytes + bytes > _budget.Limit)
+        {
+            if (!_preparingRefused) Log.Info("Pictures asked for ahead beyond the texture budget are decoded when first shown instead.");
+            _preparingRefused = true;
+            return;
+        }
+        _preparingBytes += bytes;
         _decoding[texture] = Task.Run(() =>
         {
             var picture = PictureFile.Decode(path, AtlasPad, AtlasSide, AtlasSide, out var problem);
@@ -124,7 +139,11 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
     {
         DecodedPicture? picture;
         string? problem;
-        if (_decoding.Remove(t, out var task)) (picture, problem) = task.GetAwaiter().GetResult();
+        if (_decoding.Remove(t, out var task))
+        {
+            _preparingBytes -= PreparingBytes(t);
+            (picture, problem) = task.GetAwaiter().GetResult();
+        }
         else picture = PictureFile.Decode(file, AtlasPad, AtlasSide, AtlasSide, out problem);
         if (problem != null && _badFiles.Add(file)) Log.Warn(problem);
         return picture;
@@ -530,10 +549,7 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
     /// has room. Null when it was decoded without the border (it is too large for a page) or is shown by itself.</summary>
     private GpuTexture? OnAtlas(EngineTexture t, DecodedPicture picture)
     {
-        if (picture.Pad != AtlasPad || picture.PaddedWidth > AtlasSide || picture.PaddedHeight > AtlasSide) return null;
-        // The frames of an animation stay together on a page: drawn one after another, each alone would look unused
-        // for most of the loop and be freed and decoded again on every turn.
-        if (t.ShownAlone && t.DrawnWith == null) return null;
+        if (picture.Pad != AtlasPad || OwnTexture(t)) return null;
         int pw = picture.PaddedWidth, ph = picture.PaddedHeight;
         (int X, int Y)? at = null;
         AtlasPage? page = null;
@@ -553,6 +569,17 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
         _budget.Drawn(page.Record);
         return new GpuTexture(page.Page, page.Record, t.Version, at.Value.X + AtlasPad, at.Value.Y + AtlasPad, picture.Width, picture.Height);
     }
+
+    /// <summary>True when a file picture gets a texture of its own: it is shown by itself, or too large for a page. The
+    /// frames of an animation stay together on a page whatever they are marked: drawn one after another, each alone
+    /// would look unused for most of the loop and be freed and decoded again on every turn.</summary>
+    private static bool OwnTexture(EngineTexture t) =>
+        (t.ShownAlone && t.DrawnWith == null) || t.Width + 2 * AtlasPad > AtlasSide || t.Height + 2 * AtlasPad > AtlasSide;
+
+    /// <summary>The budget bytes a picture being prepared will take: those of its own texture, or none for a place on
+    /// a page (pages are counted when made).</summary>
+    private static long PreparingBytes(EngineTexture t) =>
+        OwnTexture(t) ? (long)(t.Width + 2 * AtlasPad) * (t.Height + 2 * AtlasPad) * 4 : 0;
 
     /// <summary>The device texture of an engine texture: decoded from its file once, or uploaded from its pixels
     /// (again whenever they change, or after the budget let it go). Null when it cannot be had (the failure is logged once).</summary>
