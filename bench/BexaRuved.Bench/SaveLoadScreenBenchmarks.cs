@@ -56,12 +56,26 @@ public class SaveLoadScreenBenchmarks
     [Benchmark(Baseline = true), BenchmarkCategory("FirstOpening")]
     public long RawStoreFileRead() => File.ReadAllBytes(_storeFile).LongLength;
 
-    /// <summary>What the first opening does with the store: open it, read every slot's text, decode the three shown.</summary>
+    /// <summary>What the first opening does with the store: open it, read every slot's text, decode the three shown.
+    /// (The game opens its store at start-up; opening it here again keeps every run on a store that has read nothing.)</summary>
     [Benchmark, BenchmarkCategory("FirstOpening")]
     public int FirstOpening()
     {
         using var store = SqlitePreferences.OpenFolder(_dir);
         var texts = new SaveSlots(store).ReadAllTexts();
+        var shown = 0;
+        for (var p = 0; p < SaveLoadPages.SlotsPerPage; p++)
+            if (!texts.IsEmpty(p) && SaveDataCodec.TryDecodeUtf8(texts.Utf8(p), out _)) shown++;
+        return shown + texts.Length;
+    }
+
+    /// <summary>The same with every slot's text read as a string, as the screen once kept them: the cost the byte
+    /// copy avoids.</summary>
+    [Benchmark, BenchmarkCategory("FirstOpening")]
+    public int FirstOpeningAsStrings()
+    {
+        using var store = SqlitePreferences.OpenFolder(_dir);
+        var texts = store.GetStrings(Enumerable.Range(0, SaveSlots.Count).Select(SaveSlots.DataKey).ToArray(), SaveSlots.EmptyText);
         var shown = 0;
         for (var p = 0; p < SaveLoadPages.SlotsPerPage; p++)
             if (SaveDataCodec.TryDecode(texts[p], out _)) shown++;

@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using BexaRuved.Engine;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace BexaRuved.Desktop.Storage;
 
@@ -51,6 +52,9 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
     private readonly HashSet<string> _unreadable = new();
 
     private readonly int _busySeconds;
+
+    /// <summary>The file keeps its texts in UTF-8.</summary>
+    private bool _utf8;
 
     private SqlitePreferences(string path, int busySeconds) { FilePath = path; _busySeconds = Math.Max(1, busySeconds); }
 
@@ -248,6 +252,12 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         Exec("PRAGMA synchronous = FULL");
         Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value TEXT NOT NULL)");
         CheckShape();
+        // Texts read as bytes straight from the file are UTF-8 only in a file that stores them so (ours always do).
+        using (var enc = _db.CreateCommand())
+        {
+            enc.CommandText = "PRAGMA encoding";
+            _utf8 = enc.ExecuteScalar() as string == "UTF-8";
+        }
 
         var values = new List<KeyValuePair<string, PrefValue>>();
         var onDisk = new List<string>();
@@ -422,6 +432,85 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
             if (!found.ContainsKey(k)) Unreadable(k, "its row is gone or unreadable");
         return found;
     }
+
+    /// <inheritdoc />
+    /// <remarks>
+    /// One pass over the table in the file's own order lists each row's id, key, kind and size (the size comes from
+    /// the row's header, so no value is read by it); the value of each wanted string row is then read through
+    /// SQLite's incremental I/O straight into the arena, whose overflow pages SQLite copies from the file without
+    /// going through its page cache. That costs little more than reading the file itself, where reading the values
+    /// as columns assembles each one in a buffer of SQLite's first and makes a string of it after. A row the
+    /// incremental read cannot take (a value stored as a number) is read as a string on its own.
+    /// </remarks>
+    protected override IReadOnlyDictionary<string, ReadOnlyMemory<byte>> ReadStringsOnDiskUtf8(IReadOnlyCollection<string> keys, TextArena arena)
+    {
+        if (keys.Count < ScanFrom || !_utf8 || _db?.Handle is not { } db) return base.ReadStringsOnDiskUtf8(keys, arena);
+        var wanted = keys as IReadOnlySet<string> ?? keys.ToHashSet();
+        var found = new Dictionary<string, ReadOnlyMemory<byte>>(keys.Count);
+        // Keys whose row was found with a kind we know (strings or not), and string rows to be read one by one.
+        var known = new HashSet<string>();
+        var alone = new List<string>();
+        sqlite3_stmt? rows = null;
+        sqlite3_blob? blob = null;
+        string? failure = null;
+        try
+        {
+            var rc = raw.sqlite3_prepare_v2(db, "SELECT rowid, key, kind, typeof(value) IN ('text', 'blob'), octet_length(value) FROM prefs", out rows);
+            while (rc is raw.SQLITE_OK or raw.SQLITE_ROW && (rc = raw.sqlite3_step(rows)) == raw.SQLITE_ROW)
+            {
+                if (raw.sqlite3_column_type(rows, 1) == raw.SQLITE_NULL) continue;
+                var key = raw.sqlite3_column_text(rows, 1).utf8_to_string();
+                if (!wanted.Contains(key) || KindLetter(raw.sqlite3_column_blob(rows, 2)) is not { } kind) continue;
+                known.Add(key);
+                if (kind != PrefValue.StringKind) continue;
+                var length = raw.sqlite3_column_int64(rows, 4);
+                if (raw.sqlite3_column_int(rows, 3) == 0 || length > Array.MaxLength) { alone.Add(key); continue; }
+                var piece = arena.Take((int)length);
+                if (ReadValue(db, ref blob, raw.sqlite3_column_int64(rows, 0), piece.Span)) found[key] = piece;
+                else alone.Add(key);
+            }
+            if (rc != raw.SQLITE_DONE) failure = raw.sqlite3_errmsg(db).utf8_to_string() ?? $"SQLite error {rc}";
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or InvalidOperationException or ObjectDisposedException)
+        {
+            failure = ex.Message.Trim();
+        }
+        finally
+        {
+            blob?.Dispose();
+            rows?.Dispose();
+        }
+        if (failure != null)
+        {
+            Log.Error($"Preferences store '{FilePath}': reading {keys.Count} values failed part way ({failure}); {found.Count} were read, the others take their defaults.");
+            return found;
+        }
+        foreach (var k in alone)
+            if (ReadOnDisk(k) is { Kind: PrefValue.StringKind } v) found[k] = arena.Add(v.Text);
+        foreach (var k in keys)
+            if (!known.Contains(k)) Unreadable(k, "its row is gone or unreadable");
+        return found;
+    }
+
+    /// <summary>Reads the whole value of row <paramref name="rowId"/> into <paramref name="into"/> (its exact size),
+    /// moving one open incremental-I/O handle from row to row; false when it cannot be read that way.</summary>
+    private static bool ReadValue(sqlite3 db, ref sqlite3_blob? blob, long rowId, Span<byte> into)
+    {
+        int rc;
+        if (blob == null)
+        {
+            rc = raw.sqlite3_blob_open(db, "main", "prefs", "value", rowId, 0, out var opened);
+            if (rc != raw.SQLITE_OK) { opened?.Dispose(); return false; }
+            blob = opened;
+        }
+        // A handle whose move failed stays usable for the next move.
+        else if ((rc = raw.sqlite3_blob_reopen(blob, rowId)) != raw.SQLITE_OK) return false;
+        return raw.sqlite3_blob_bytes(blob) == into.Length && raw.sqlite3_blob_read(blob, into, 0) == raw.SQLITE_OK;
+    }
+
+    /// <summary>The kind letter in a column's bytes, or null when it is none we know.</summary>
+    private static char? KindLetter(ReadOnlySpan<byte> kind) =>
+        kind.Length == 1 && kind[0] is (byte)PrefValue.IntKind or (byte)PrefValue.FloatKind or (byte)PrefValue.StringKind ? (char)kind[0] : null;
 
     /// <summary>Logs, once a key, a value that was there when the store opened and cannot be read now; it reads as absent.</summary>
     private void Unreadable(string key, string why)
