@@ -93,7 +93,10 @@ public sealed partial class SaveLoadController : Behaviour
         _started = true;
         S_Singleton ??= Singleton.instance;
         iSaveDataMax = iSavePageMax * iSlotMax;
+        var reading = System.Diagnostics.Stopwatch.StartNew();
         sSaveData = Slots.ReadAllTexts();
+        Log.Info(FormattableString.Invariant(
+            $"Save/load screen: {sSaveData.Length} slot texts read ({sSaveData.FilledCount} saved, {sSaveData.TotalBytes / 1e6:F1} MB) in {reading.Elapsed.TotalMilliseconds:F1} ms."));
         SD_Data = new Record();
         SD_Data.InitItems(GC_Controller?.iMaxItemCount ?? Record.MaxItemCount);
         _preview = GC_Controller != null ? new SlotPreview(GC_Controller, Runtime!.Resources) : null;
@@ -230,11 +233,10 @@ public sealed partial class SaveLoadController : Behaviour
     /// <summary>Empties the slot of panel <paramref name="p"/> and its title (after the deletion was confirmed).</summary>
     public void DeleteData(int p)
     {
-        GO_DataCharacters[p]?.SetActive(false);
-        GO_Damaged[p]?.SetActive(false);
-        GO_Empty[p]?.SetActive(true);
         iCurrentData = PanelSlot(p);
         sSaveData.Set(iCurrentData, SaveSlots.EmptyText);
+        // The panel as for any free slot: the placeholder, and no preview, damage sign or copy button.
+        LoadSlot(p, iCurrentData);
         if (IF_Title[p] != null) IF_Title[p].Text = "";
         UpdateHint(p);
         Slots.Delete(iCurrentData);

@@ -23,6 +23,12 @@ public sealed class SlotTexts
     /// <summary>Number of slots held.</summary>
     public int Length => _texts.Length;
 
+    /// <summary>Number of slots that are not free.</summary>
+    public int FilledCount => Enumerable.Range(0, _texts.Length).Count(slot => !IsEmpty(slot));
+
+    /// <summary>Bytes of all the texts together.</summary>
+    public long TotalBytes => _texts.Sum(t => (long)t.Length);
+
     /// <summary>The slot's text as UTF-8 bytes ("empty" for a slot outside the copy).</summary>
     public ReadOnlySpan<byte> Utf8(int slot) => Holds(slot) ? _texts[slot].Span : EmptyBytes;
 

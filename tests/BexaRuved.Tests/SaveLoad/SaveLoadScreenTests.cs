@@ -235,6 +235,7 @@ public sealed class SaveLoadScreenTests : IClassFixture<EditingContent>, IDispos
         Assert.Equal("", Prefs.GetString("Title4", "?"));
         Assert.Equal("", Screen.IF_Title[1].Text);
         Assert.True(Screen.GO_Empty[1].ActiveInHierarchy);
+        Assert.False(Screen.GO_ButtonCopyCode[1].ActiveInHierarchy);
         Assert.Equal(1, Singleton.instance.iCurrentData);
     }
 
