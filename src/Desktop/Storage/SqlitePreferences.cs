@@ -17,9 +17,10 @@ public sealed class StoreUnavailableException(string message, bool noSpace, Exce
 /// <summary>
 /// The preferences store on disk: one SQLite database with a table of (key, kind, value). When the store opens it
 /// reads every key and every small value; a value above <see cref="SmallBytes"/> (a saved scene) stays on disk and
-/// is read each time it is asked for, several at once through <see cref="IPreferences.GetStrings"/>, so a store
-/// full of saved scenes opens about as fast, and holds about as little memory, as an empty one (a value read that
-/// way and then found unreadable reads as its default, logged once). A flush writes every pending change in one
+/// is read each time it is asked for, several at once through <see cref="IPreferences.GetStrings"/> or, as bytes
+/// without a string made of any, <see cref="IPreferences.GetStringsUtf8"/>, so a store full of saved scenes opens
+/// about as fast, and holds about as little memory, as an empty one (a value read that way and then found
+/// unreadable reads as its default, logged once). A flush writes every pending change in one
 /// durable transaction, so a crash loses at most what was not yet flushed and never damages what was. When that transaction does not fit on the
 /// disk, each change is tried on its own, so small changes are kept even when a big one cannot be; what could not
 /// be written stays pending, and is logged by key as lost if it is still pending when the store closes.
