@@ -66,8 +66,8 @@ public interface IPreferences
 /// </summary>
 public sealed class TextArena
 {
-    /// <summary>Size of each shared buffer.</summary>
-    public const int BufferBytes = 16 << 20;
+    /// <summary>Size of each shared buffer: a few megabytes, so that the unused end of the last one stays small.</summary>
+    public const int BufferBytes = 4 << 20;
 
     private byte[] _current = [];
     private int _used;

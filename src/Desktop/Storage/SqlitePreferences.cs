@@ -459,15 +459,18 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         var found = new Dictionary<string, ReadOnlyMemory<byte>>(keys.Count);
         foreach (var part in parts)
             foreach (var (k, v) in part.Found) found[k] = v;
+        var unseen = keys.Where(k => !parts.Any(p => p.Known.Contains(k))).ToList();
+        var alone = parts.SelectMany(p => p.Alone).ToList();
         if (parts.FirstOrDefault(p => p.Failure != null)?.Failure is { } failure)
         {
-            Log.Error($"Preferences store '{FilePath}': reading {keys.Count} values failed part way ({failure}); {found.Count} were read, the others take their defaults.");
-            return found;
+            // A reader could not finish (its connection could not be opened, the file went away): what it did not
+            // reach is read key by key through the store's own connection, so no saved scene reads as a free slot.
+            Log.Warn($"Preferences store '{FilePath}': reading {keys.Count} values in one pass failed part way ({failure}); reading the other {unseen.Count} one by one.");
+            alone.AddRange(unseen);
         }
-        foreach (var k in parts.SelectMany(p => p.Alone))
+        else foreach (var k in unseen) Unreadable(k, "its row is gone or unreadable");
+        foreach (var k in alone)
             if (ReadOnDisk(k) is { Kind: PrefValue.StringKind } v) found[k] = arena.Add(v.Text);
-        foreach (var k in keys)
-            if (!parts.Any(p => p.Known.Contains(k))) Unreadable(k, "its row is gone or unreadable");
         return found;
     }
 

@@ -168,6 +168,29 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(keys.Select((_, i) => i == 2 ? "1234567" : Scene(i)), bytes);
     }
 
+    [Fact]
+    public void Values_read_together_after_the_file_was_moved_away_still_come_through_the_open_store()
+    {
+        string Scene(int i) => new((char)('a' + i % 26), 6_000 + i);
+        var keys = Enumerable.Range(0, 100).Select(i => "SaveData" + i).ToArray();
+        var path = Path.Combine(_dir, SqlitePreferences.FileName);
+        using (var s = SqlitePreferences.Open(path))
+        {
+            foreach (var (k, i) in keys.Select((k, i) => (k, i))) s.SetString(k, Scene(i));
+            s.Flush();
+        }
+        using var log = new LogLines();
+        using var r = SqlitePreferences.Open(path);
+        // The readers' own connections cannot find the file any more; the store's connection still holds it.
+        File.Move(path, path + ".moved");
+
+        var bytes = r.GetStringsUtf8(keys, "empty").Select(b => Encoding.UTF8.GetString(b.Span));
+
+        Assert.Equal(keys.Select((_, i) => Scene(i)), bytes);
+        Assert.Single(log.With("one by one"));
+        Assert.Empty(log.With("cannot be read"));
+    }
+
     /// <summary>Runs statements on the store file through a connection of its own, as another program would.</summary>
     private static void Sql(string path, params string[] statements)
     {
