@@ -56,6 +56,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     private readonly FrameStatistics _frameTimes = new();
     private double _frameStart = -1;
     private readonly FrameStatistics _frameBatches = new();
+    private readonly FrameStatistics _frameRedrawn = new();
     private bool _surfaceSized;
 
     /// <summary>
@@ -141,7 +142,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _text = new SkiaTextRenderer();
         _runtime.TextMeasurer = _text;
         // Typing makes new text pictures, the slow part of a frame: keys are read between them too (PaceFrame).
-        _renderer = new DrawListRenderer(GraphicsDevice, _text) { NewTextPicture = Sdl.PumpEvents };
+        _renderer = new DrawListRenderer(GraphicsDevice, _text) { NewTextPicture = Sdl.PumpEvents, CheckKeptPicture = _options.CheckFrames };
         _capture = new OffscreenCanvasCapture(GraphicsDevice, _renderer, () => (_runtime.DrawList, _runtime.Screen));
         _runtime.SetService<BexaRuved.Game.Platform.ICanvasCapture>(_capture);
         _runtime.SetService<ITexturePreparer>(_renderer);
@@ -200,8 +201,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _text.Locale = _runtime.TextLocale;
         Sdl.PumpEvents();
 
-        GraphicsDevice.Clear(Color.Black);
-        _renderer.Draw(_runtime.DrawList, _runtime.Screen);
+        _renderer.DrawWindow(_runtime.DrawList, _runtime.Screen);
         _runtime.EndFrame();
         _text.EndFrame();
         _frame++;
@@ -229,6 +229,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         {
             _frameTimes.Add(_clock.Elapsed.TotalMilliseconds - _frameStart);
             _frameBatches.Add(_renderer?.LastBatches ?? 0);
+            _frameRedrawn.Add(100.0 * (_renderer?.LastRedrawnShare ?? 0));
         }
         _frameStart = -1;
     }
@@ -472,7 +473,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _prefs = null;
         var seconds = _clock.Elapsed.TotalSeconds;
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"Exit after {_frame} frames in {seconds:0.0} s ({(seconds > 0 ? _frame / seconds : 0):0.0} frames a second), {_renderer?.Uploads ?? 0} texture uploads, {_text?.RasterCount ?? 0} text pictures; frame times {_frameTimes.Summary()}; draw batches a frame median {_frameBatches.Percentile(0.5):0}, most {_frameBatches.Worst:0}."));
+            $"Exit after {_frame} frames in {seconds:0.0} s ({(seconds > 0 ? _frame / seconds : 0):0.0} frames a second), {_renderer?.Uploads ?? 0} texture uploads, {_text?.RasterCount ?? 0} text pictures; frame times {_frameTimes.Summary()}; draw batches a frame median {_frameBatches.Percentile(0.5):0}, most {_frameBatches.Worst:0}; window redrawn a frame median {_frameRedrawn.Percentile(0.5):0.#}%, 95% {_frameRedrawn.Percentile(0.95):0.#}%."));
         _capture?.Dispose();
         _renderer?.Dispose();
         _text?.Dispose();
