@@ -44,6 +44,7 @@ public interface IPreferences
         for (var i = 0; i < texts.Length; i++) texts[i] = GetString(keys[i], defaultValue);
         return texts;
     }
+
     /// <summary>The strings at <paramref name="keys"/>, in that order, as UTF-8 bytes: each as <see cref="GetString"/>
     /// would give it, encoded. A store that keeps large values on disk copies their bytes as the file holds them
     /// into a few large buffers, with no string made of any of them, so a caller that only needs the bytes (Base64
