@@ -6,9 +6,10 @@ namespace BexaRuved.Desktop.Platform;
 /// <summary>
 /// The parts of a start that need neither the window nor the store, begun on worker threads as the process starts
 /// so they are done by the time the window is up: the audio output (opening a sound server's device can take a
-/// while), the text renderer (the system's font configuration and the primary typeface), the window's icon (cut from the interface sheet), and a first read of each kind of content
-/// document (so the JSON reader's own start, which costs more than a whole sheet, is behind the scene's first
-/// reads). The window and the store, which the main thread sets up meanwhile, take longer than all of them.
+/// while), the text renderer (the system's font configuration and the primary typeface), the window's icon, and a
+/// first read of each kind of content document (so the JSON reader's own start, which costs more than a whole
+/// sheet, is behind the scene's first reads). The window system and the window, which the main thread starts
+/// meanwhile, take longer than all of them.
 /// </summary>
 public sealed class StartupWork
 {
