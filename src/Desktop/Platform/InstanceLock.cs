@@ -17,10 +17,12 @@ public sealed class InstanceLock : IDisposable
     public const string FileName = "bexaruved.lock";
 
     private FileStream? _file;
+    /// <summary>The lock file's text on its way to the disk.</summary>
+    private readonly Task _durable;
 
-    private InstanceLock(string path, FileStream file, string? uncleanEnd)
+    private InstanceLock(string path, FileStream file, string? uncleanEnd, Task durable)
     {
-        FilePath = path; _file = file; UncleanEnd = uncleanEnd;
+        FilePath = path; _file = file; UncleanEnd = uncleanEnd; _durable = durable;
     }
 
     /// <summary>The lock file.</summary>
@@ -57,14 +59,22 @@ public sealed class InstanceLock : IDisposable
             return null;
         }
         var me = $"process {Environment.ProcessId}, started {DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)}";
+        var durable = Task.CompletedTask;
         try
         {
             file.SetLength(0);
             file.Write(Encoding.UTF8.GetBytes(me + "\n"));
-            file.Flush(flushToDisk: true);
+            // Waiting for the disk here would hold up the start: a worker does it (nothing else uses the file until
+            // the lock is released, which waits for it).
+            durable = Task.Run(() =>
+            {
+                // A disk that cannot take it leaves the text unstored, which only the next start's report would miss.
+                try { file.Flush(flushToDisk: true); }
+                catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException) { }
+            });
         }
         catch (IOException) { /* a full disk: the lock holds even without its text */ }
-        return new InstanceLock(path, file, existed ? (string.IsNullOrEmpty(previous) ? "unknown" : previous) : null);
+        return new InstanceLock(path, file, existed ? (string.IsNullOrEmpty(previous) ? "unknown" : previous) : null, durable);
     }
 
     /// <summary>Logs the unclean end of the last run, if there was one.</summary>
@@ -78,6 +88,7 @@ public sealed class InstanceLock : IDisposable
     public void Dispose()
     {
         if (_file == null) return;
+        _durable.Wait();
         // On Unix the file goes while still locked, so no other copy can lock it in between; Windows cannot
         // remove a file that is open.
         if (!OperatingSystem.IsWindows()) Delete();
