@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 using BexaRuved.Engine;
 
 namespace BexaRuved.Desktop.Platform;
@@ -10,7 +9,7 @@ namespace BexaRuved.Desktop.Platform;
 /// the POSIX variables first: a locale it can use becomes the process's culture, anything else becomes the
 /// invariant culture with English as the interface language.
 /// </summary>
-public static partial class SystemCulture
+public static class SystemCulture
 {
     /// <summary>The locale variables in the order the system consults them.</summary>
     public static readonly string[] Variables = { "LC_ALL", "LC_MESSAGES", "LANG" };
@@ -32,9 +31,49 @@ public static partial class SystemCulture
             : $"The system locale '{Raw}' ({Variable}) is not a locale this game can use; running with the invariant culture and English.";
     }
 
-    // language[_territory][.codeset][@modifier], or C / POSIX with an optional codeset.
-    [GeneratedRegex(@"^(?:(?:C|POSIX)(?:\.[A-Za-z0-9_-]+)?|[A-Za-z]{2,3}(?:_(?:[A-Za-z]{2}|[0-9]{3}))?(?:\.[A-Za-z0-9_-]+)?(?:@[A-Za-z0-9_-]+)?)$", RegexOptions.CultureInvariant)]
-    private static partial Regex PosixLocale();
+    /// <summary>
+    /// True for a POSIX locale name: language[_territory][.codeset][@modifier] (a language of 2 or 3 ASCII letters, a
+    /// territory of 2 letters or 3 digits), or C / POSIX with an optional codeset. Read by hand rather than by a
+    /// regular expression: this runs first in every start, and the expression engine's own start costs more than the
+    /// rest of the decision.
+    /// </summary>
+    public static bool IsPosixLocale(string value)
+    {
+        // As an anchored expression would, a single line break at the very end is allowed.
+        var end = value.EndsWith('\n') ? value.Length - 1 : value.Length;
+        foreach (var special in new[] { "C", "POSIX" })
+            if (value.AsSpan(0, end).StartsWith(special, StringComparison.Ordinal) && Part(value, special.Length, end, '.') == end)
+                return true;
+        var i = 0;
+        while (i < end && i < 3 && char.IsAsciiLetter(value[i])) i++;
+        if (i < 2) return false;
+        if (i < end && value[i] == '_')
+        {
+            if (Run(value, i + 1, end, char.IsAsciiLetter) == 2) i += 3;
+            else if (Run(value, i + 1, end, char.IsAsciiDigit) == 3) i += 4;
+            else return false;
+        }
+        i = Part(value, i, end, '.');
+        return i >= 0 && Part(value, i, end, '@') == end;
+
+        // How many characters from `from` on (up to 3) pass the test.
+        static int Run(string s, int from, int end, Func<char, bool> test)
+        {
+            var n = 0;
+            while (from + n < end && n < 3 && test(s[from + n])) n++;
+            return n;
+        }
+
+        // An optional part at `at`: the mark and one or more of A-Z a-z 0-9 _ -. Where the text goes on after it,
+        // or -1 when the mark has no name after it.
+        static int Part(string s, int at, int end, char mark)
+        {
+            if (at >= end || s[at] != mark) return at;
+            var n = at + 1;
+            while (n < end && (char.IsAsciiLetterOrDigit(s[n]) || s[n] is '_' or '-')) n++;
+            return n > at + 1 ? n : -1;
+        }
+    }
 
     /// <summary>
     /// Decides the culture from the environment <paramref name="env"/> (on Windows and macOS the system's own
@@ -57,7 +96,7 @@ public static partial class SystemCulture
             break;
         }
         if (raw == null) return new Decision("C", null, CultureInfo.InvariantCulture, true, new SystemLocale(""));
-        if (!PosixLocale().IsMatch(raw)) return Unusable();
+        if (!IsPosixLocale(raw)) return Unusable();
         var locale = SystemLocale.Parse(raw);
         if (locale.Language.Length == 0) return new Decision(raw, variable, CultureInfo.InvariantCulture, true, locale);
         var name = string.Join('-', new[] { locale.Language, locale.Script, locale.Region }.Where(p => p.Length > 0));

@@ -86,4 +86,20 @@ public sealed class LogAndCultureTests
         }
         else Assert.Null(d.Warning);
     }
+
+    /// <summary>The locale grammar as a regular expression: the reference the hand-written reader must agree with.</summary>
+    private static readonly System.Text.RegularExpressions.Regex Grammar = new(
+        @"^(?:(?:C|POSIX)(?:\.[A-Za-z0-9_-]+)?|[A-Za-z]{2,3}(?:_(?:[A-Za-z]{2}|[0-9]{3}))?(?:\.[A-Za-z0-9_-]+)?(?:@[A-Za-z0-9_-]+)?)$",
+        System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    [Theory]
+    [InlineData("C")] [InlineData("POSIX")] [InlineData("C.UTF-8")] [InlineData("C.")] [InlineData("C@x")] [InlineData("POSIX@x")]
+    [InlineData("Ca")] [InlineData("ca_ES@valencia")] [InlineData("de")] [InlineData("deu")] [InlineData("deut")] [InlineData("d")]
+    [InlineData("de_DE")] [InlineData("de_DEU")] [InlineData("de_D")] [InlineData("de_")] [InlineData("es_419")] [InlineData("es_41")]
+    [InlineData("es_4190")] [InlineData("en_US.UTF-8")] [InlineData("en_US.utf8@euro")] [InlineData("en_US.")] [InlineData("en_US@")]
+    [InlineData("en_US.UTF-8@")] [InlineData("en_US.UTF 8")] [InlineData("en_US.UTF-8 ")] [InlineData("en_US.UTF-8\n")] [InlineData("C\n")]
+    [InlineData("C\r\n")] [InlineData("en\n\n")] [InlineData("_")] [InlineData("@")] [InlineData("a b")] [InlineData("x")] [InlineData("sr_RS@latin")]
+    [InlineData("zh_Hans")] [InlineData("en-US")] [InlineData("ÄÖ")] [InlineData("de_DE.ISO-8859_15@euro")]
+    public void The_locale_reader_agrees_with_the_locale_grammar(string name) =>
+        Assert.Equal(Grammar.IsMatch(name), SystemCulture.IsPosixLocale(name));
 }
