@@ -222,6 +222,9 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _text.Locale = _runtime.TextLocale;
         Sdl.PumpEvents();
 
+        // Pictures shown for the first time (a scene's first frame) are decoded side by side on worker threads while
+        // the frame is drawn, rather than one after the other as the renderer meets them.
+        _renderer.PrepareDrawn(_runtime.DrawList);
         _renderer.DrawWindow(_runtime.DrawList, _runtime.Screen);
         _runtime.EndFrame();
         _text.EndFrame();

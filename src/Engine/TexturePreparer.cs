@@ -13,3 +13,23 @@ public interface ITexturePreparer
     /// <summary>Pictures asked for that are not on the device yet.</summary>
     int Preparing { get; }
 }
+
+/// <summary>Ways to ask an <see cref="ITexturePreparer"/> for pictures.</summary>
+public static class TexturePreparation
+{
+    /// <summary>
+    /// Asks for every picture file <paramref name="list"/> draws that is not on the device yet, and for the pictures
+    /// drawn in turn with it: a frame that first shows many pictures (a scene's first frame) then has them decoded
+    /// side by side on worker threads while it draws the ones that are ready, instead of one after the other.
+    /// </summary>
+    public static void PrepareDrawn(this ITexturePreparer preparer, DrawList list)
+    {
+        foreach (ref readonly var it in list.Items)
+        {
+            if (it.Texture is not { FilePath: not null, RendererData: null } texture) continue;
+            preparer.Prepare(texture);
+            if (texture.DrawnWith is { } companions)
+                foreach (var other in companions) preparer.Prepare(other);
+        }
+    }
+}

@@ -73,6 +73,37 @@ public class SceneAndResourceTests
         else Assert.True(preparer.Preparing > 0 && frames < 1000);
     }
 
+    private sealed class RecordingPreparer : ITexturePreparer
+    {
+        public List<Texture> Asked { get; } = new();
+        public int Preparing => Asked.Count;
+        public void Prepare(Texture texture) => Asked.Add(texture);
+    }
+
+    [Fact]
+    public void A_frame_asks_ahead_for_the_picture_files_it_draws_that_are_not_on_the_device_yet()
+    {
+        var content = Directory.CreateTempSubdirectory("bexa-prep-").FullName;
+        var fresh = new Texture("fresh.png", 8, 8);
+        var onDevice = new Texture("shown.png", 8, 8) { RendererData = "on the device" };
+        var inMemory = new Texture(2, 2, new byte[16]);
+        var host = new HeadlessHost(content, rt =>
+        {
+            rt.Scenes.Register("A", root =>
+            {
+                foreach (var t in new[] { fresh, onDevice, inMemory })
+                    root.AddChild(t.FilePath ?? "memory").Add(new Image()).Sprite = Sprite.Whole("s", t);
+            });
+            rt.Scenes.Load("A");
+        });
+        host.Step();
+        foreach (var n in host.Runtime.Root.SelfAndDescendants()) n.Size = new Vector2(8, 8);
+        host.Step();
+        var preparer = new RecordingPreparer();
+        preparer.PrepareDrawn(host.Runtime.DrawList);
+        Assert.Equal(new[] { fresh }, preparer.Asked);
+    }
+
     [Fact]
     public void Missing_or_damaged_resources_are_not_found_never_exceptions()
     {
