@@ -191,7 +191,7 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
             _retained?.Dispose();
             _base?.Dispose();
             _base = null;
-            _retained = new RenderTarget2D(_device, screen.Width, screen.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            _retained = new RenderTarget2D(_device, screen.Width, screen.Height, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
             _shownCount = 0;
             _baseCount = 0;
             _damage.Clear();
@@ -221,7 +221,7 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
                     Put(_white, d, new Vector2(d.Left, d.Bottom), new Vector2(d.Right, d.Bottom), new Vector2(d.Right, d.Top), new Vector2(d.Left, d.Top),
                         XnaColor.Black, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
                 }
-                Replay(frame[_baseCount..], d);
+                ReplayHidingCovered(frame[_baseCount..], d);
                 Flush();
             }
             _device.SetRenderTarget(null);
@@ -262,12 +262,12 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
     {
         var whole = new XnaRect(0, 0, screen.Width, screen.Height);
         // Made when first needed: most scenes never change much above a still beginning.
-        _base ??= new RenderTarget2D(_device, screen.Width, screen.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _base ??= new RenderTarget2D(_device, screen.Width, screen.Height, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
         _device.SetRenderTarget(_base);
         Begin(screen);
         Put(_white, whole, new Vector2(0, whole.Bottom), new Vector2(whole.Right, whole.Bottom), new Vector2(whole.Right, 0), Vector2.Zero,
             XnaColor.Black, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        Replay(still, whole);
+        ReplayHidingCovered(still, whole);
         Flush();
         _device.SetRenderTarget(null);
         _baseCount = still.Length;
@@ -295,8 +295,8 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
 
     private RenderTarget2D? _check;
 
-    /// <summary>Draws the frame whole into a target of its own and compares it with the kept picture, pixel by pixel;
-    /// the first frames that differ are logged.</summary>
+    /// <summary>Draws the frame whole, plainly (every quad blended in order), into a target of its own and compares it
+    /// with the kept picture, pixel by pixel; the first frames that differ are logged.</summary>
     private void CompareWithWholeRedraw(ScreenInfo screen)
     {
         if (_check == null || _check.Width != screen.Width || _check.Height != screen.Height)
@@ -317,12 +317,19 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
         var differ = 0;
         var first = -1;
         for (var i = 0; i < kept.Length; i++)
-            if (kept[i] != whole[i]) { differ++; if (first < 0) first = i; }
+            if (Apart(kept[i], whole[i]) > SameWithin) { differ++; if (first < 0) first = i; }
         if (differ == 0) return;
         KeptPictureMismatches++;
         if (KeptPictureMismatches <= 5)
-            Log.Warn($"Frame {_frames}: the kept window picture differs from a whole redraw in {differ} pixels, the first at ({first % screen.Width}, {first / screen.Width}).");
+            Log.Warn($"Frame {_frames}: the kept window picture differs from a whole redraw in {differ} pixels, the first at ({first % screen.Width}, {first / screen.Width}): {kept[first]} against {whole[first]}.");
     }
+
+    /// <summary>Levels a channel may be off and still count as the same pixel: an opaque part drawn from its own
+    /// corners reads its picture at coordinates rounded a little differently, which filtering can turn into a level.</summary>
+    private const int SameWithin = 2;
+
+    private static int Apart(XnaColor a, XnaColor b) =>
+        Math.Max(Math.Max(Math.Abs(a.R - b.R), Math.Abs(a.G - b.G)), Math.Max(Math.Abs(a.B - b.B), Math.Abs(a.A - b.A)));
 
     /// <summary>Forgets the kept window picture, so the next frame is drawn whole (after the device lost its contents).</summary>
     public void RedrawAll() { _shownCount = 0; _baseCount = 0; }
@@ -386,12 +393,75 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
         }
     }
 
+    /// <summary>Depths of the drawn quads lie below this, the depth a fresh buffer is cleared to.</summary>
+    private const float ClearedDepth = 0.99999f;
+
+    private readonly DepthStencilState _depthWrite = new() { DepthBufferEnable = true, DepthBufferWriteEnable = true, DepthBufferFunction = CompareFunction.Always };
+    private readonly DepthStencilState _depthOpaque = new() { DepthBufferEnable = true, DepthBufferWriteEnable = true, DepthBufferFunction = CompareFunction.Less };
+    private readonly DepthStencilState _depthBlend = new() { DepthBufferEnable = true, DepthBufferWriteEnable = false, DepthBufferFunction = CompareFunction.Less };
+    private readonly BlendState _noColour = new() { ColorWriteChannels = ColorWriteChannels.None };
+
+    /// <summary>
+    /// Draws the quads that reach into <paramref name="clip"/>, cut to it, as <see cref="Replay"/> does, without
+    /// drawing what opaque parts of later quads cover: in a crowded scene most of what is drawn is hidden under
+    /// what is drawn later. The opaque interiors (<see cref="ScreenQuad.Interior"/>) are drawn first, nearest
+    /// first, with their depth in the list (later is nearer), and then every quad is blended in order where nothing
+    /// nearer is opaque. A pixel comes out as in <see cref="Replay"/>: the nearest opaque colour there, with what
+    /// lies above it blended over. Needs a target with a depth buffer.
+    /// </summary>
+    private void ReplayHidingCovered(ReadOnlySpan<ScreenQuad> quads, XnaRect clip)
+    {
+        Flush();
+        var n = quads.Length;
+        float Depth(int i) => ClearedDepth * (n - i) / (n + 1f);
+
+        _device.DepthStencilState = _depthWrite;
+        _device.BlendState = _noColour;
+        Put(_white, clip, new Vector2(clip.Left, clip.Bottom), new Vector2(clip.Right, clip.Bottom), new Vector2(clip.Right, clip.Top), new Vector2(clip.Left, clip.Top),
+            XnaColor.Black, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, ClearedDepth);
+        Flush();
+
+        _device.DepthStencilState = _depthOpaque;
+        // Blended, not copied: over an opaque colour blending leaves it as it is, and the blend's own rounding keeps
+        // every pixel exactly as a plain drawing of the list makes it.
+        _device.BlendState = BlendState.AlphaBlend;
+        for (var i = n - 1; i >= 0; i--)
+        {
+            ref readonly var q = ref quads[i];
+            if (!q.HasInterior || !q.Bounds.Intersects(clip)) continue;
+            var scissor = Intersect(q.Scissor, clip);
+            if (scissor.Width <= 0 || scissor.Height <= 0) continue;
+            var (l, t, r, b) = (q.Interior.X, q.Interior.Y, q.Interior.Z, q.Interior.W);
+            Put(q.Tex!, scissor, q.At(l, b), q.At(r, b), q.At(r, t), q.At(l, t), q.Color, q.UvAt(l, b), q.UvAt(r, b), q.UvAt(r, t), q.UvAt(l, t), Depth(i));
+        }
+        Flush();
+
+        _device.DepthStencilState = _depthBlend;
+        _device.BlendState = BlendState.AlphaBlend;
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var q = ref quads[i];
+            if (!q.Bounds.Intersects(clip)) continue;
+            var scissor = Intersect(q.Scissor, clip);
+            if (scissor.Width <= 0 || scissor.Height <= 0) continue;
+            Put(q.Tex!, scissor, q.Bl, q.Br, q.Tr, q.Tl, q.Color, q.UvBl, q.UvBr, q.UvTr, q.UvTl, Depth(i));
+        }
+        Flush();
+        _device.DepthStencilState = DepthStencilState.None;
+    }
+
     private void DrawQuad(in DrawItem it, ScreenInfo screen, XnaRect scissor)
     {
         Texture2D? tex;
         float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
         var stamp = 0;
-        if (it.Texture == null) tex = _white;
+        var c = Premultiply(it.Color);
+        var interior = default(Vector4);
+        if (it.Texture == null)
+        {
+            tex = _white;
+            if (c.A == 255) interior = new Vector4(0, 0, 1, 1);
+        }
         else
         {
             var g = Gpu(it.Texture);
@@ -405,10 +475,24 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
             float pageW = tex.Width, pageH = tex.Height;
             u0 = (g.X + it.SrcLeft * sx) / pageW; u1 = (g.X + it.SrcRight * sx) / pageW;
             v0 = (g.Y + it.SrcTop * sy) / pageH; v1 = (g.Y + it.SrcBottom * sy) / pageH;
+            if (c.A == 255) interior = InteriorShares(g, it, sx, sy);
         }
-        var c = Premultiply(it.Color);
         Emit(tex, stamp, scissor, screen.WorldToScreen(it.BottomLeft), screen.WorldToScreen(it.BottomRight), screen.WorldToScreen(it.TopRight), screen.WorldToScreen(it.TopLeft),
-            c, new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), new Vector2(u0, v0));
+            c, new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), new Vector2(u0, v0), interior);
+    }
+
+    /// <summary>The picture's opaque interior within the item's source rectangle, as shares of that rectangle (see
+    /// <see cref="ScreenQuad.Interior"/>); empty when they do not meet.</summary>
+    private static Vector4 InteriorShares(GpuTexture g, in DrawItem it, float sx, float sy)
+    {
+        var (ix, iy, iw, ih) = g.Interior;
+        float sw = it.SrcRight - it.SrcLeft, sh = it.SrcBottom - it.SrcTop;
+        if (iw <= 0 || ih <= 0 || sw <= 0 || sh <= 0 || sx <= 0 || sy <= 0) return default;
+        var left = Math.Max(0, (ix / sx - it.SrcLeft) / sw);
+        var right = Math.Min(1, ((ix + iw) / sx - it.SrcLeft) / sw);
+        var top = Math.Max(0, (iy / sy - it.SrcTop) / sh);
+        var bottom = Math.Min(1, ((iy + ih) / sy - it.SrcTop) / sh);
+        return right > left && bottom > top ? new Vector4(left, top, right, bottom) : default;
     }
 
     private void DrawText(in DrawItem it, ScreenInfo screen, float ppu, XnaRect scissor)
@@ -462,21 +546,23 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
 
     /// <summary>Adds a quad to the frame being collected.</summary>
     private void Emit(Texture2D tex, int stamp, XnaRect scissor, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, XnaColor c,
-        Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Vector2 uvTl) =>
-        _frame.Add(new ScreenQuad(tex, stamp, scissor, bl, br, tr, tl, c, uvBl, uvBr, uvTr, uvTl));
+        Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Vector2 uvTl, Vector4 interior = default) =>
+        _frame.Add(new ScreenQuad(tex, stamp, scissor, bl, br, tr, tl, c, uvBl, uvBr, uvTr, uvTl, interior));
 
     /// <summary>Puts a quad into the pending batch, drawing the batch first when the quad needs another texture or scissor.</summary>
     private void Put(Texture2D tex, XnaRect scissor, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, XnaColor c,
-        Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Vector2 uvTl)
+        Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Vector2 uvTl, float depth = 0)
     {
         if (_quads > 0 && (tex != _batchTexture || scissor != _batchScissor || _quads == MaxQuads)) Flush();
         _batchTexture = tex;
         _batchScissor = scissor;
         var v = _quads * 4;
-        _vertices[v] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(bl.X, bl.Y, 0), c, new Microsoft.Xna.Framework.Vector2(uvBl.X, uvBl.Y));
-        _vertices[v + 1] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(br.X, br.Y, 0), c, new Microsoft.Xna.Framework.Vector2(uvBr.X, uvBr.Y));
-        _vertices[v + 2] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(tr.X, tr.Y, 0), c, new Microsoft.Xna.Framework.Vector2(uvTr.X, uvTr.Y));
-        _vertices[v + 3] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(tl.X, tl.Y, 0), c, new Microsoft.Xna.Framework.Vector2(uvTl.X, uvTl.Y));
+        // The projection maps z = -depth to the depth buffer's depth.
+        var z = -depth;
+        _vertices[v] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(bl.X, bl.Y, z), c, new Microsoft.Xna.Framework.Vector2(uvBl.X, uvBl.Y));
+        _vertices[v + 1] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(br.X, br.Y, z), c, new Microsoft.Xna.Framework.Vector2(uvBr.X, uvBr.Y));
+        _vertices[v + 2] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(tr.X, tr.Y, z), c, new Microsoft.Xna.Framework.Vector2(uvTr.X, uvTr.Y));
+        _vertices[v + 3] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(tl.X, tl.Y, z), c, new Microsoft.Xna.Framework.Vector2(uvTl.X, uvTl.Y));
         _quads++;
     }
 
@@ -529,6 +615,8 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
         public int Y { get; } = y;
         public int Width { get; } = width > 0 ? width : tex.Width;
         public int Height { get; } = height > 0 ? height : tex.Height;
+        /// <summary>The picture's fully opaque interior in its pixels (empty: none known).</summary>
+        public (int X, int Y, int Width, int Height) Interior { get; set; }
     }
 
     /// <summary>Side of an atlas page; pictures from files up to a page's side less its border share pages (at their
@@ -567,7 +655,7 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
         page.Page.SetData(0, new XnaRect(at!.Value.X, at.Value.Y, pw, ph), picture.Pixels, 0, pw * ph * 4);
         page.Record.Hold(t);
         _budget.Drawn(page.Record);
-        return new GpuTexture(page.Page, page.Record, t.Version, at.Value.X + AtlasPad, at.Value.Y + AtlasPad, picture.Width, picture.Height);
+        return new GpuTexture(page.Page, page.Record, t.Version, at.Value.X + AtlasPad, at.Value.Y + AtlasPad, picture.Width, picture.Height) { Interior = picture.Interior };
     }
 
     /// <summary>True when a file picture gets a texture of its own: it is shown by itself, or too large for a page. The
@@ -660,7 +748,9 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
         var tex = new Texture2D(_device, picture.PaddedWidth, picture.PaddedHeight, false, SurfaceFormat.Color);
         try { tex.SetData(picture.Pixels); }
         catch { tex.Dispose(); throw; }
-        return Own(t, tex, picture.Pad, picture.Width, picture.Height);
+        var own = Own(t, tex, picture.Pad, picture.Width, picture.Height);
+        own.Interior = picture.Interior;
+        return own;
     }
 
     /// <summary>Frees an atlas page the budget let go (which has reset its pictures' renderer data: they are decoded
@@ -725,6 +815,10 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
         _retained?.Dispose();
         _base?.Dispose();
         _check?.Dispose();
+        _depthWrite.Dispose();
+        _depthOpaque.Dispose();
+        _depthBlend.Dispose();
+        _noColour.Dispose();
         _white.Dispose();
         _effect.Dispose();
         _raster.Dispose();

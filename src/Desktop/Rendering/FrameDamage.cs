@@ -12,8 +12,9 @@ namespace BexaRuved.Desktop.Rendering;
 public readonly struct ScreenQuad : IEquatable<ScreenQuad>
 {
     public ScreenQuad(Texture2D? tex, int stamp, XnaRect scissor, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, XnaColor color,
-        Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Vector2 uvTl)
+        Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Vector2 uvTl, Vector4 interior = default)
     {
+        Interior = interior;
         Tex = tex; Stamp = stamp; Scissor = scissor;
         Bl = bl; Br = br; Tr = tr; Tl = tl; Color = color;
         UvBl = uvBl; UvBr = uvBr; UvTr = uvTr; UvTl = uvTl;
@@ -35,6 +36,21 @@ public readonly struct ScreenQuad : IEquatable<ScreenQuad>
     public Vector2 UvBr { get; }
     public Vector2 UvTr { get; }
     public Vector2 UvTl { get; }
+
+    /// <summary>
+    /// The part of the quad that is fully opaque, as shares of its width and height from its top-left corner (left,
+    /// top, right, bottom); nothing under it shows. Empty (right not beyond left) when none is known.
+    /// </summary>
+    public Vector4 Interior { get; }
+
+    /// <summary>True when <see cref="Interior"/> holds a part of the quad.</summary>
+    public bool HasInterior => Interior.Z > Interior.X && Interior.W > Interior.Y;
+
+    /// <summary>A point of the quad by its shares of width and height from the top-left corner.</summary>
+    public Vector2 At(float u, float v) => Tl + u * (Tr - Tl) + v * (Bl - Tl);
+
+    /// <summary>The texture coordinates at a point given as <see cref="At"/>'s.</summary>
+    public Vector2 UvAt(float u, float v) => UvTl + u * (UvTr - UvTl) + v * (UvBl - UvTl);
 
     /// <summary>
     /// The pixels the quad can touch: its corners' bounding box, one pixel wider on each side (a pixel is drawn when
@@ -63,7 +79,7 @@ public readonly struct ScreenQuad : IEquatable<ScreenQuad>
     public bool Equals(ScreenQuad o) =>
         ReferenceEquals(Tex, o.Tex) && Stamp == o.Stamp && Scissor == o.Scissor && Color == o.Color
         && Bl == o.Bl && Br == o.Br && Tr == o.Tr && Tl == o.Tl
-        && UvBl == o.UvBl && UvBr == o.UvBr && UvTr == o.UvTr && UvTl == o.UvTl;
+        && UvBl == o.UvBl && UvBr == o.UvBr && UvTr == o.UvTr && UvTl == o.UvTl && Interior == o.Interior;
 
     public override bool Equals(object? obj) => obj is ScreenQuad q && Equals(q);
 

@@ -7,6 +7,9 @@ namespace BexaRuved.Desktop.Rendering;
 /// pixels that repeat its edges, as premultiplied RGBA rows from the top ((Width + 2 Pad) × (Height + 2 Pad) pixels).</summary>
 public readonly record struct DecodedPicture(int Width, int Height, int Pad, byte[] Pixels)
 {
+    /// <summary>The picture's fully opaque interior in its own pixels (<see cref="OpaqueInterior"/>); empty when it has none.</summary>
+    public (int X, int Y, int Width, int Height) Interior { get; init; }
+
     /// <summary>Width with the border.</summary>
     public int PaddedWidth => Width + 2 * Pad;
     /// <summary>Height with the border.</summary>
@@ -63,7 +66,8 @@ public static class PictureFile
             }
         }
         if (pad > 0) RepeatEdges(pixels, w, h, pad);
-        return new DecodedPicture(w, h, pad, pixels);
+        // Found here, where pictures are decoded on workers ahead of their first frame.
+        return new DecodedPicture(w, h, pad, pixels) { Interior = OpaqueInterior.Find(pixels, w, h, stride, pad * stride + pad * 4) };
     }
 
     /// <summary>Fills the border around the picture with copies of its edge pixels (corners from its corners), so that
