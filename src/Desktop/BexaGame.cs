@@ -57,6 +57,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     private double _frameStart = -1;
     private readonly FrameStatistics _frameBatches = new();
     private bool _surfaceSized;
+    private long _loggedUploads;
 
     /// <summary>
     /// Creates the host over an open store; <paramref name="setup"/> registers the game's scenes and loads the
@@ -144,7 +145,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _renderer = new DrawListRenderer(GraphicsDevice, _text) { NewTextPicture = Sdl.PumpEvents };
         _capture = new OffscreenCanvasCapture(GraphicsDevice, _renderer, () => (_runtime.DrawList, _runtime.Screen));
         _runtime.SetService<BexaRuved.Game.Platform.ICanvasCapture>(_capture);
-        _runtime.SetService<ITexturePreparer>(_renderer);
+        if (!_options.NoPrepare) _runtime.SetService<ITexturePreparer>(_renderer);
         _runtime.SetService(new BexaRuved.Game.Platform.MediaStorage(PicturesFolder.Resolve(_options.DataDir)));
         UpdateScreen();
         var dpi = Sdl.DisplayDpi();
@@ -206,6 +207,8 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _text.EndFrame();
         _frame++;
 
+        if (Screenshotting && _frame >= _options.ScreenshotsFrom && _frame <= _options.Frames)
+            BexaRuved.Game.Platform.PngImage.Save(ReadFrame(), NumberedShot(_options.Screenshot!, _frame));
         if (Screenshotting && _frame == _options.Frames)
         {
             var image = ReadFrame();
@@ -227,11 +230,24 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         // (the start-up's) is left out, as it is not a frame the player watches.
         if (_frameStart >= 0 && _frame > 1)
         {
-            _frameTimes.Add(_clock.Elapsed.TotalMilliseconds - _frameStart);
+            var ms = _clock.Elapsed.TotalMilliseconds - _frameStart;
+            _frameTimes.Add(ms);
             _frameBatches.Add(_renderer?.LastBatches ?? 0);
+            if (_options.FrameLog)
+            {
+                var uploads = _renderer?.Uploads ?? 0;
+                Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"Frame {_frame}: {ms:0.00} ms, {uploads - _loggedUploads} texture uploads, {_renderer?.LastBatches ?? 0} draw batches."));
+                _loggedUploads = uploads;
+            }
         }
         _frameStart = -1;
     }
+
+    /// <summary>The name of frame <paramref name="frame"/>'s screenshot in a series: "shot.png" becomes "shot-0031.png".</summary>
+    public static string NumberedShot(string screenshot, long frame) =>
+        Path.Combine(Path.GetDirectoryName(screenshot) ?? "", string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{Path.GetFileNameWithoutExtension(screenshot)}-{frame:0000}{Path.GetExtension(screenshot)}"));
 
     /// <summary>The back buffer as RGBA, rows from the top.</summary>
     private FrameImage ReadFrame()

@@ -419,7 +419,7 @@ public static class GameScene
     /// <summary>
     /// Fills the item list of every category from the catalogue: a grid of thumbnail buttons named "Button_" + index,
     /// one per entry (one per pair for speech bubbles and the two hair palettes), bound to the category's handler.
-    /// Category 0's list is the one shown.
+    /// Category 0's list is the one shown; the others' thumbnails are got ready ahead of their first opening.
     /// </summary>
     public static void BuildItemLists(GameController gc)
     {
@@ -427,6 +427,7 @@ public static class GameScene
         if (sr == null) return;
         var view = sr.Node;
         var res = gc.Runtime!.Resources;
+        var preparer = gc.Runtime.GetService<ITexturePreparer>();
         var sheetButton = gc.Spr_ImagesUI?[UiSprites.ItemButton];
         var buttonSprite = sheetButton ?? PlainSprites.RoundedPanel(20);
         var buttonColor = sheetButton != null ? Color4.White : ButtonColor;
@@ -444,6 +445,9 @@ public static class GameScene
             var list = view.AddChild("List_" + PartCategory.Letter(c));
             list.Size = new Vector2(width, Math.Max(view.Size.Y, ListHeight(rows)));
             var thumbs = res.Exists("Thumbs/" + PartCategory.Letter(c), ".json") ? res.LoadSheet("Thumbs/" + PartCategory.Letter(c)) : null;
+            // The thumbnails get ready on the device while the scene runs, so a list's first opening draws them at
+            // once (usually the loading scene has asked already, and this changes nothing).
+            if (thumbs is { Count: > 0 }) preparer?.Prepare(thumbs.Sprites[0].Texture);
             var handler = HandlerFor(gc, c);
             for (var k = 0; k < count; k++)
             {

@@ -1,0 +1,55 @@
+#!/usr/bin/env bash
+# First openings of the item lists in the real window under a private Xvfb: the game goes through the loading scene to
+# the dress-up scene with the "lists" demo, which opens every category's list for the first time, one every 15 frames,
+# while each frame's time is logged. Prints, per list, the opening frame's time and the worst of the three frames after
+# it, each against a normal frame of the same run (the median of the ten frames before the opening), as the median over
+# RUNS runs, and the worst ratios; then the same with --no-prepare (every picture decoded in the frame that first
+# draws it), the baseline of what getting them ready ahead saves. Usage: bench/window/firstlist.sh [START_SCENE] [RUNS]   (run from the repository root; START_SCENE 03.Loading
+# is the player's way in, 04.Game skips the loading scene and with it the pictures it prepares)
+set -euo pipefail
+start=${1:-03.Loading}
+runs=${2:-3}
+root=$(cd "$(dirname "$0")/../.." && pwd)
+out=$(mktemp -d /tmp/bexa-firstlist-XXXXXX)
+dotnet build "$root/src/Desktop" -c Release -o "$out/bin" >/dev/null
+n=60; while [ -e /tmp/.X11-unix/X$n ] || [ -e /tmp/.X$n-lock ]; do n=$((n + 1)); done
+Xvfb :$n -screen 0 1280x1400x24 -nolisten tcp >/dev/null 2>&1 &
+xvfb=$!
+trap 'kill $xvfb 2>/dev/null; rm -rf "$out"' EXIT
+while [ ! -e /tmp/.X11-unix/X$n ]; do sleep 0.1; done
+for mode in prepared unprepared; do
+  for run in $(seq 1 "$runs"); do
+    # The demo needs about 420 frames after the scene starts; the loading scene takes its own before.
+    DISPLAY=:$n ALSOFT_DRIVERS=null BEXARUVED_DEMO=lists dotnet "$out/bin/BexaRuved.dll" --data-dir "$out/$mode$run" \
+      --scene "$start" --frame-log $([ $mode = unprepared ] && echo --no-prepare) --screenshot "$out/last.png" --frames 600 >/dev/null 2>&1 || true
+  done
+  echo "first list openings after starting at $start, pictures $mode, $runs run(s), median over the runs:"
+  python3 - "$out"/$mode*/bexaruved.log <<'PY'
+import re, sys, statistics
+# Per list: the opening frame and the worst of the three after it, each as a ratio to the median of the ten frames
+# before the opening (a normal frame of the same moment, so a machine that gets busier mid-run does not count).
+rows = {}
+for log in sys.argv[1:]:
+    times, uploads, opened = {}, {}, []
+    for line in open(log, encoding="utf-8"):
+        m = re.search(r"Frame (\d+): ([\d.]+) ms, (\d+) texture uploads", line)
+        if m:
+            times[int(m[1])] = float(m[2]); uploads[int(m[1])] = int(m[3]); continue
+        m = re.search(r"Demo lists: list (\w) opened in frame (\d+) \((\d+) buttons\)", line)
+        if m: opened.append((m[1], int(m[2]), int(m[3])))
+    if not opened: sys.exit(f"no list was opened in {log} (did the demo run?)")
+    for letter, f, buttons in opened:
+        normal = statistics.median(times[f - k] for k in range(1, 11))
+        after = max(times.get(f + k, 0) for k in (1, 2, 3))
+        rows.setdefault(letter, []).append((buttons, normal, times[f], after, uploads[f], sum(uploads.get(f + k, 0) for k in (1, 2, 3))))
+print("  list buttons   normal ms   opening ms (x normal)   next 3 frames worst ms (x normal)   uploads opening/after")
+worst_open = worst_after = 0
+for letter, runs in rows.items():
+    med = lambda i: statistics.median(r[i] for r in runs)
+    normal, t, after = med(1), med(2), med(3)
+    open_x = statistics.median(r[2] / r[1] for r in runs); after_x = statistics.median(r[3] / r[1] for r in runs)
+    worst_open = max(worst_open, open_x); worst_after = max(worst_after, after_x)
+    print(f"  {letter:>4} {runs[0][0]:>7}   {normal:9.2f}   {t:10.2f} ({open_x:4.2f}x)        {after:10.2f} ({after_x:4.2f}x)               {med(4):4.0f} / {med(5):.0f}")
+print(f"  worst first opening {worst_open:.2f}x a normal frame; worst frame after one {worst_after:.2f}x")
+PY
+done
