@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # First openings of the item lists in the real window under a private Xvfb: the game goes through the loading scene to
-# the dress-up scene with the "lists" demo, which opens every category's list for the first time, one every 15 frames,
+# the dress-up scene with the "openings" demo, which opens every category's list for the first time, one every 15 frames,
 # while each frame's time is logged. Prints, per list, the opening frame's time and the worst of the three frames after
 # it, each against a normal frame of the same run (the median of the ten frames before the opening), as the median over
 # RUNS runs, and the worst ratios; then the same with --no-prepare (every picture decoded in the frame that first
@@ -20,7 +20,7 @@ while [ ! -e /tmp/.X11-unix/X$n ]; do sleep 0.1; done
 for mode in prepared unprepared; do
   for run in $(seq 1 "$runs"); do
     # The demo needs about 420 frames after the scene starts; the loading scene takes its own before.
-    DISPLAY=:$n ALSOFT_DRIVERS=null BEXARUVED_DEMO=lists dotnet "$out/bin/BexaRuved.dll" --data-dir "$out/$mode$run" \
+    DISPLAY=:$n ALSOFT_DRIVERS=null BEXARUVED_DEMO=openings dotnet "$out/bin/BexaRuved.dll" --data-dir "$out/$mode$run" \
       --scene "$start" --frame-log $([ $mode = unprepared ] && echo --no-prepare) --screenshot "$out/last.png" --frames 600 >/dev/null 2>&1 || true
   done
   echo "first list openings after starting at $start, pictures $mode, $runs run(s), median over the runs:"
@@ -35,7 +35,7 @@ for log in sys.argv[1:]:
         m = re.search(r"Frame (\d+): ([\d.]+) ms, (\d+) texture uploads", line)
         if m:
             times[int(m[1])] = float(m[2]); uploads[int(m[1])] = int(m[3]); continue
-        m = re.search(r"Demo lists: list (\w) opened in frame (\d+) \((\d+) buttons\)", line)
+        m = re.search(r"Demo openings: list (\w) opened in frame (\d+) \((\d+) buttons\)", line)
         if m: opened.append((m[1], int(m[2]), int(m[3])))
     if not opened: sys.exit(f"no list was opened in {log} (did the demo run?)")
     for letter, f, buttons in opened:

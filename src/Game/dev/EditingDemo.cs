@@ -10,7 +10,7 @@ namespace BexaRuved.Game.Dev;
 /// dresses itself up once it has started. "scene": two characters among decorations, wings, pets, a speech bubble
 /// with Korean text and a text sticker; "trash": the same with a pet held over the armed trash area; "menu-ko": the
 /// menu panel open in Korean; "crowd": two characters with the most free items the scene takes (200 of each of the
-/// five kinds, 1,000 in all) spread over the stage, for measuring frames; "lists": every item list opened for the
+/// five kinds, 1,000 in all) spread over the stage, for measuring frames; "openings": every item list opened for the
 /// first time, one after another (<see cref="FirstListFrames"/> frames after the scene started, then every
 /// <see cref="ListEveryFrames"/> frames), each opening logged with its frame, for looking at and timing first
 /// openings. Without the variable nothing of this exists
@@ -22,14 +22,14 @@ public sealed class EditingDemo : Behaviour
     public const string Variable = "BEXARUVED_DEMO";
 
     /// <summary>The demo that opens every list for the first time.</summary>
-    public const string ListsDemo = "lists";
+    public const string OpeningsDemo = "openings";
 
-    /// <summary>Frames the "lists" demo waits after the scene started before its first opening, and between openings
+    /// <summary>Frames the "openings" demo waits after the scene started before its first opening, and between openings
     /// (long enough for whatever an opening leaves to settle).</summary>
     public const int FirstListFrames = 20, ListEveryFrames = 15;
 
-    /// <summary>The start of the log line of each opening: "Demo lists: list T opened in frame 123 (40 buttons).".</summary>
-    public const string ListOpenedLog = "Demo lists: list ";
+    /// <summary>The start of the log line of each opening: "Demo openings: list T opened in frame 123 (40 buttons).".</summary>
+    public const string ListOpenedLog = "Demo openings: list ";
 
     public GameController? GC_Controller;
     public string Which = "";
@@ -59,11 +59,11 @@ public sealed class EditingDemo : Behaviour
         _done = true;
         try { Seed(gc, Which); }
         catch (Exception ex) { Log.Error($"Demo scene '{Which}' failed: {ex}"); }
-        if (Which == ListsDemo) StartRoutine(OpenEveryList(gc));
+        if (Which == OpeningsDemo) StartRoutine(OpenListsForTheFirstTime(gc));
     }
 
     /// <summary>Opens the lists not shown yet one by one, as a tap on their category buttons would.</summary>
-    private static IEnumerator<object?> OpenEveryList(GameController gc)
+    private static IEnumerator<object?> OpenListsForTheFirstTime(GameController gc)
     {
         for (var wait = 0; wait < FirstListFrames; wait++) yield return null;
         for (var c = 0; c < PartCategory.Count; c++)
@@ -75,7 +75,7 @@ public sealed class EditingDemo : Behaviour
                 $"{ListOpenedLog}{PartCategory.Letter(c)} opened in frame {gc.Runtime?.Clock.FrameCount} ({buttons} buttons)."));
             for (var wait = 0; wait < ListEveryFrames; wait++) yield return null;
         }
-        Log.Info("Demo lists: every list opened.");
+        Log.Info("Demo openings: every list opened.");
     }
 
     /// <summary>Dresses the scene up as the named demo.</summary>
@@ -89,7 +89,7 @@ public sealed class EditingDemo : Behaviour
             gc.GO_WindowTutorial?.SetActive(false);
             gc.ShowBanner();
         }
-        if (which == ListsDemo || SeedWindow(gc, s, which)) return;
+        if (which == OpeningsDemo || SeedWindow(gc, s, which)) return;
         if (which == "menu-ko")
         {
             if (s != null) s.iLanguage = 2;

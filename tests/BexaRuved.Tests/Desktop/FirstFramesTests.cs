@@ -62,7 +62,7 @@ public sealed class FirstFramesTests(XServer x) : IClassFixture<XServer>, IDispo
         var last = EditingDemo.FirstListFrames + PartCategory.Count * EditingDemo.ListEveryFrames + 5;
         var args = new List<string> { "--scene", "04.Game", "--screenshot", shot, "--screenshots-from", "2", "--frames", last.ToString(CultureInfo.InvariantCulture), "--data-dir", _data, "--window", "360x640" };
         if (!prepared) args.Add("--no-prepare");
-        Run(args, EditingDemo.ListsDemo);
+        Run(args, EditingDemo.OpeningsDemo);
         var openings = Openings();
         Assert.Equal(PartCategory.Count - 1, openings.Count);
         foreach (var (list, opened) in openings)
