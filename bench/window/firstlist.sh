@@ -28,16 +28,20 @@ for mode in prepared unprepared; do
 import re, sys, statistics
 # Per list: the opening frame and the worst of the three after it, each as a ratio to the median of the ten frames
 # before the opening (a normal frame of the same moment, so a machine that gets busier mid-run does not count).
-rows = {}
+rows, upload_frames = {}, []
 for log in sys.argv[1:]:
-    times, uploads, opened = {}, {}, []
+    times, uploads, upload_ms, opened, first = {}, {}, {}, [], None
     for line in open(log, encoding="utf-8"):
-        m = re.search(r"Frame (\d+): ([\d.]+) ms, (\d+) texture uploads", line)
+        m = re.search(r"Frame (\d+): ([\d.]+) ms, (\d+) texture uploads in ([\d.]+) ms", line)
         if m:
-            times[int(m[1])] = float(m[2]); uploads[int(m[1])] = int(m[3]); continue
+            f = int(m[1]); times[f] = float(m[2]); uploads[f] = int(m[3]); upload_ms[f] = float(m[4]); continue
+        m = re.search(r"Demo openings: the scene's first frame is frame (\d+)", line)
+        if m: first = int(m[1]); continue
         m = re.search(r"Demo openings: list (\w) opened in frame (\d+) \((\d+) buttons\)", line)
         if m: opened.append((m[1], int(m[2]), int(m[3])))
-    if not opened: sys.exit(f"no list was opened in {log} (did the demo run?)")
+    if not opened or first is None: sys.exit(f"no list was opened in {log} (did the demo run?)")
+    # Frames of the scene after its first that put pictures on the device, with the time that took.
+    upload_frames += [(upload_ms[f], times[f], f, log) for f in times if f > first and uploads[f] > 0]
     for letter, f, buttons in opened:
         normal = statistics.median(times[f - k] for k in range(1, 11))
         after = max(times.get(f + k, 0) for k in (1, 2, 3))
@@ -51,5 +55,11 @@ for letter, runs in rows.items():
     worst_open = max(worst_open, open_x); worst_after = max(worst_after, after_x)
     print(f"  {letter:>4} {runs[0][0]:>7}   {normal:9.2f}   {t:10.2f} ({open_x:4.2f}x)        {after:10.2f} ({after_x:4.2f}x)               {med(4):4.0f} / {med(5):.0f}")
 print(f"  worst first opening {worst_open:.2f}x a normal frame; worst frame after one {worst_after:.2f}x")
+if upload_frames:
+    ms, t, f, _ = max(upload_frames)
+    print(f"  frames after the scene's first that put pictures on the device: {len(upload_frames) / len(sys.argv[1:]):.0f} a run,"
+          f" the longest {ms:.1f} ms of uploads (frame {f}, {t:.1f} ms in all)")
+else:
+    print("  no frame after the scene's first put pictures on the device")
 PY
 done

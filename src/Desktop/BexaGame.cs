@@ -237,7 +237,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
             {
                 var uploads = _renderer?.Uploads ?? 0;
                 Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                    $"Frame {_frame}: {ms:0.00} ms, {uploads - _loggedUploads} texture uploads, {_renderer?.LastBatches ?? 0} draw batches."));
+                    $"Frame {_frame}: {ms:0.00} ms, {uploads - _loggedUploads} texture uploads in {_renderer?.LastUploadMs ?? 0:0.00} ms, {_renderer?.LastBatches ?? 0} draw batches."));
                 _loggedUploads = uploads;
             }
         }

@@ -31,6 +31,9 @@ public sealed class EditingDemo : Behaviour
     /// <summary>The start of the log line of each opening: "Demo openings: list T opened in frame 123 (40 buttons).".</summary>
     public const string ListOpenedLog = "Demo openings: list ";
 
+    /// <summary>The log line the "openings" demo starts with, before the scene's first frame number.</summary>
+    public const string OpeningsStartedLog = "Demo openings: the scene's first frame is frame ";
+
     public GameController? GC_Controller;
     public string Which = "";
 
@@ -65,6 +68,8 @@ public sealed class EditingDemo : Behaviour
     /// <summary>Opens the lists not shown yet one by one, as a tap on their category buttons would.</summary>
     private static IEnumerator<object?> OpenListsForTheFirstTime(GameController gc)
     {
+        // Started in the scene's first frame (the demo starts with the scene).
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{OpeningsStartedLog}{gc.Runtime?.Clock.FrameCount}."));
         for (var wait = 0; wait < FirstListFrames; wait++) yield return null;
         for (var c = 0; c < PartCategory.Count; c++)
         {
