@@ -20,6 +20,26 @@ public sealed class RealContentTests
         }
     }
 
+    [Fact]
+    public void Every_lists_thumbnails_are_got_ready_ahead_of_its_first_opening()
+    {
+        // Started straight at the scene (no loading scene before it has asked for them).
+        var preparer = new RecordingPreparer();
+        using var scene = new DressUpScene(GameHost.ContentRoot, 4, preparer: preparer);
+        for (var c = 0; c < PartCategory.Count; c++)
+        {
+            var thumb = scene.Gc.GO_Category[c].Children[0].Find("Img_Thumb")!.Get<Image>()!.Sprite!.Texture;
+            Assert.True(preparer.Asked.Contains(thumb), $"list {PartCategory.Letter(c)}'s thumbnails were not asked for");
+        }
+    }
+
+    private sealed class RecordingPreparer : ITexturePreparer
+    {
+        public HashSet<Texture> Asked { get; } = new();
+        public int Preparing => 0;
+        public void Prepare(Texture texture) => Asked.Add(texture);
+    }
+
     [Theory]
     [InlineData(0)] [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)]
     [InlineData(6)] [InlineData(7)] [InlineData(8)] [InlineData(9)] [InlineData(10)] [InlineData(11)]
