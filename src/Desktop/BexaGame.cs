@@ -56,6 +56,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     private readonly FrameStatistics _frameTimes = new();
     private double _frameStart = -1;
     private readonly FrameStatistics _frameBatches = new();
+    private readonly FrameStatistics _frameRedrawn = new();
     private bool _surfaceSized;
     private long _loggedUploads;
 
@@ -142,7 +143,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _text = new SkiaTextRenderer();
         _runtime.TextMeasurer = _text;
         // Typing makes new text pictures, the slow part of a frame: keys are read between them too (PaceFrame).
-        _renderer = new DrawListRenderer(GraphicsDevice, _text) { NewTextPicture = Sdl.PumpEvents };
+        _renderer = new DrawListRenderer(GraphicsDevice, _text) { NewTextPicture = Sdl.PumpEvents, CheckKeptPicture = _options.CheckFrames };
         _capture = new OffscreenCanvasCapture(GraphicsDevice, _renderer, () => (_runtime.DrawList, _runtime.Screen));
         _runtime.SetService<BexaRuved.Game.Platform.ICanvasCapture>(_capture);
         if (!_options.NoPrepare) _runtime.SetService<ITexturePreparer>(_renderer);
@@ -201,8 +202,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _text.Locale = _runtime.TextLocale;
         Sdl.PumpEvents();
 
-        GraphicsDevice.Clear(Color.Black);
-        _renderer.Draw(_runtime.DrawList, _runtime.Screen);
+        _renderer.DrawWindow(_runtime.DrawList, _runtime.Screen);
         _runtime.EndFrame();
         _text.EndFrame();
         _frame++;
@@ -233,11 +233,12 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
             var ms = _clock.Elapsed.TotalMilliseconds - _frameStart;
             _frameTimes.Add(ms);
             _frameBatches.Add(_renderer?.LastBatches ?? 0);
+            _frameRedrawn.Add(100.0 * (_renderer?.LastRedrawnShare ?? 0));
             if (_options.FrameLog)
             {
                 var uploads = _renderer?.Uploads ?? 0;
                 Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                    $"Frame {_frame}: {ms:0.00} ms, {uploads - _loggedUploads} texture uploads in {_renderer?.LastUploadMs ?? 0:0.00} ms, {_renderer?.LastBatches ?? 0} draw batches."));
+                    $"Frame {_frame}: {ms:0.00} ms, {uploads - _loggedUploads} texture uploads in {_renderer?.LastUploadMs ?? 0:0.00} ms, {_renderer?.LastBatches ?? 0} draw batches, {100 * (_renderer?.LastRedrawnShare ?? 0):0.#}% of the window redrawn."));
                 _loggedUploads = uploads;
             }
         }
@@ -488,7 +489,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _prefs = null;
         var seconds = _clock.Elapsed.TotalSeconds;
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"Exit after {_frame} frames in {seconds:0.0} s ({(seconds > 0 ? _frame / seconds : 0):0.0} frames a second), {_renderer?.Uploads ?? 0} texture uploads, {_text?.RasterCount ?? 0} text pictures; frame times {_frameTimes.Summary()}; draw batches a frame median {_frameBatches.Percentile(0.5):0}, most {_frameBatches.Worst:0}."));
+            $"Exit after {_frame} frames in {seconds:0.0} s ({(seconds > 0 ? _frame / seconds : 0):0.0} frames a second), {_renderer?.Uploads ?? 0} texture uploads, {_text?.RasterCount ?? 0} text pictures; frame times {_frameTimes.Summary()}; draw batches a frame median {_frameBatches.Percentile(0.5):0}, most {_frameBatches.Worst:0}; window redrawn a frame median {_frameRedrawn.Percentile(0.5):0.#}%, 95% {_frameRedrawn.Percentile(0.95):0.#}%."));
         _capture?.Dispose();
         _renderer?.Dispose();
         _text?.Dispose();

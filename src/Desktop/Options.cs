@@ -27,12 +27,15 @@ public sealed class Options
     public string? OpenFile { get; private set; }
     /// <summary>Echo the log to the standard error stream.</summary>
     public bool Verbose { get; private set; }
+    /// <summary>Compare every window frame with a whole redraw of it and log where they differ (a check of the
+    /// window's kept picture, which is only drawn again where something changed).</summary>
+    public bool CheckFrames { get; private set; }
     /// <summary>Store probe: the folder and the steps after it (used by the store's crash tests).</summary>
     public IReadOnlyList<string>? StoreProbe { get; private set; }
 
     /// <summary>The usage text.</summary>
     public const string Usage =
-        "Usage: BexaRuved [--scene NAME] [--screenshot FILE.png [--frames N] [--screenshots-from N]] [--frame-log] [--no-prepare] [--data-dir DIR] [--window WxH] [--verbose] [FILE.png | FILE.gif]\n" +
+        "Usage: BexaRuved [--scene NAME] [--screenshot FILE.png [--frames N] [--screenshots-from N]] [--frame-log] [--no-prepare] [--data-dir DIR] [--window WxH] [--verbose] [--check-frames] [FILE.png | FILE.gif]\n" +
         "       BexaRuved --store-probe DIR (key=value | --flush)...";
 
     /// <summary>Parses the command line; <paramref name="error"/> says what was wrong when it returns null.</summary>
@@ -73,6 +76,7 @@ public sealed class Options
                     else Fail("--window needs a size like 800x600");
                     break;
                 case "--verbose": o.Verbose = true; break;
+                case "--check-frames": o.CheckFrames = true; break;
                 case "--store-probe":
                     o.StoreProbe = args.Skip(i + 1).ToList();
                     if (o.StoreProbe.Count == 0) Fail("--store-probe needs a folder");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using BexaRuved.Desktop.Text;
 using BexaRuved.Engine;
 using Microsoft.Xna.Framework.Graphics;
@@ -13,7 +14,10 @@ namespace BexaRuved.Desktop.Rendering;
 /// Draws a frame's draw list with MonoGame: quads with arbitrary corners (mirrored, rotated), premultiplied
 /// alpha, linear filtering, clip rectangles as scissor rectangles, and text as pictures from the text renderer,
 /// at the screen's pixel scale. Pictures from files share large atlas pages, so consecutive items of different
-/// pictures go to the device in one batch; a texture upload never happens inside a pending batch. Everything outside the letterboxed canvas stays black.
+/// pictures go to the device in one batch. A frame is first turned into device quads, putting on the device what
+/// they need, and only then drawn, so a texture upload never happens inside a pending batch. The window keeps its
+/// picture between frames and draws again only where the quads changed. Everything outside the letterboxed canvas
+/// stays black.
 /// </summary>
 public sealed class DrawListRenderer : ITexturePreparer, IDisposable
 {
@@ -31,6 +35,13 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
     /// <summary>Pictures being decoded on worker threads, by engine texture (main thread only).</summary>
     private readonly Dictionary<EngineTexture, Task<((int Width, int Height, byte[] Premultiplied)? Picture, string? Problem)>> _decoding = new();
     private int _quads;
+    /// <summary>The quads of the frame being drawn, and those of the window's last frame (what its kept picture shows).</summary>
+    private readonly List<ScreenQuad> _frame = new();
+    private ScreenQuad[] _shown = Array.Empty<ScreenQuad>();
+    private int _shownCount;
+    private RenderTarget2D? _retained;
+    private readonly List<XnaRect> _damage = new();
+    private readonly FrameDamage _damageFinder = new();
     private Texture2D? _batchTexture;
     private XnaRect _batchScissor;
     private long _frames;
@@ -120,28 +131,188 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
     /// <summary>Draw batches of the last <see cref="Draw"/>.</summary>
     public int LastBatches { get; private set; }
 
-    /// <summary>Draws the list over the whole back buffer for the screen mapping.</summary>
+    /// <summary>Share of the window's pixels the last <see cref="DrawWindow"/> drew again (0 when nothing changed).</summary>
+    public float LastRedrawnShare { get; private set; }
+
+    /// <summary>Draws the whole list into the current target (the back buffer or a capture's target) for the screen mapping.</summary>
     public void Draw(DrawList list, ScreenInfo screen)
+    {
+        var batchesBefore = Batches;
+        var canvas = Collect(list, screen);
+        Begin(screen);
+        Replay(CollectionsMarshal.AsSpan(_frame), canvas);
+        Flush();
+        LastBatches = (int)(Batches - batchesBefore);
+    }
+
+    /// <summary>
+    /// Draws the window's frame. The window's picture is kept in a target of its own between frames, and only the
+    /// parts of it where this frame's quads differ from the last frame's are drawn again (<see cref="FrameDamage"/>);
+    /// the kept picture is then copied to the back buffer. A still scene costs one copy a frame, a dragged item
+    /// the pixels around it. When much of the screen changes above a still beginning of the list (a menu sliding over
+    /// the scene, an item carried on top), that beginning is kept drawn in a second target, and the changed parts
+    /// start from a copy of it instead of from the first quad.
+    /// </summary>
+    public void DrawWindow(DrawList list, ScreenInfo screen)
+    {
+        var batchesBefore = Batches;
+        Collect(list, screen);
+        var whole = new XnaRect(0, 0, screen.Width, screen.Height);
+        var frame = CollectionsMarshal.AsSpan(_frame);
+        if (_retained == null || _retained.Width != screen.Width || _retained.Height != screen.Height)
+        {
+            _retained?.Dispose();
+            _base?.Dispose();
+            _base = null;
+            _retained = new RenderTarget2D(_device, screen.Width, screen.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            _shownCount = 0;
+            _baseCount = 0;
+            _damage.Clear();
+            _damage.Add(whole);
+        }
+        else _damageFinder.Compute(_shown.AsSpan(0, _shownCount), frame, whole, _damage);
+
+        long redrawn = 0;
+        foreach (var d in _damage) redrawn += (long)d.Width * d.Height;
+        var still = CommonBeginning(_shown.AsSpan(0, _shownCount), frame);
+        // The kept beginning holds while the quads it was drawn from are still the list's first ones.
+        if (_baseCount > still) _baseCount = 0;
+        if (redrawn >= BaseWorthShare * whole.Width * whole.Height && still >= Math.Max(MinBaseQuads, frame.Length / 2)
+            && still - _baseCount > frame.Length / 4)
+            DrawBase(screen, frame[..still]);
+
+        if (_damage.Count > 0)
+        {
+            _device.SetRenderTarget(_retained);
+            Begin(screen);
+            foreach (var d in _damage)
+            {
+                if (_baseCount > 0) CopyFrom(_base!, d);
+                else
+                {
+                    // Black first: what was there may not be covered again (a removed item, the letterbox bars).
+                    Put(_white, d, new Vector2(d.Left, d.Bottom), new Vector2(d.Right, d.Bottom), new Vector2(d.Right, d.Top), new Vector2(d.Left, d.Top),
+                        XnaColor.Black, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+                }
+                Replay(frame[_baseCount..], d);
+                Flush();
+            }
+            _device.SetRenderTarget(null);
+        }
+        if (CheckKeptPicture) CompareWithWholeRedraw(screen);
+        LastRedrawnShare = whole.Width * whole.Height > 0 ? (float)redrawn / ((long)whole.Width * whole.Height) : 0;
+        Begin(screen);
+        CopyFrom(_retained, whole);
+        LastBatches = (int)(Batches - batchesBefore);
+
+        // This frame's quads are the next frame's "before".
+        if (_shown.Length < _frame.Count) _shown = new ScreenQuad[Math.Max(_frame.Count, _shown.Length * 2)];
+        _frame.CopyTo(_shown);
+        if (_frame.Count < _shownCount) Array.Clear(_shown, _frame.Count, _shownCount - _frame.Count); // no stale texture references
+        _shownCount = _frame.Count;
+    }
+
+    /// <summary>Share of the screen a frame must change for keeping the list's still beginning drawn to pay off.</summary>
+    private const float BaseWorthShare = 0.25f;
+
+    /// <summary>Fewest quads worth keeping drawn as the still beginning.</summary>
+    private const int MinBaseQuads = 16;
+
+    /// <summary>The still beginning of the list drawn on its own (the first <see cref="_baseCount"/> quads; 0: none).</summary>
+    private RenderTarget2D? _base;
+    private int _baseCount;
+
+    private static int CommonBeginning(ReadOnlySpan<ScreenQuad> a, ReadOnlySpan<ScreenQuad> b)
+    {
+        var n = 0;
+        var common = Math.Min(a.Length, b.Length);
+        while (n < common && a[n].Equals(b[n])) n++;
+        return n;
+    }
+
+    /// <summary>Draws the list's still beginning whole into its own target.</summary>
+    private void DrawBase(ScreenInfo screen, ReadOnlySpan<ScreenQuad> still)
+    {
+        var whole = new XnaRect(0, 0, screen.Width, screen.Height);
+        // Made when first needed: most scenes never change much above a still beginning.
+        _base ??= new RenderTarget2D(_device, screen.Width, screen.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _device.SetRenderTarget(_base);
+        Begin(screen);
+        Put(_white, whole, new Vector2(0, whole.Bottom), new Vector2(whole.Right, whole.Bottom), new Vector2(whole.Right, 0), Vector2.Zero,
+            XnaColor.Black, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        Replay(still, whole);
+        Flush();
+        _device.SetRenderTarget(null);
+        _baseCount = still.Length;
+    }
+
+    /// <summary>Copies a rectangle of a target of the screen's size into the same place of the current target, pixel for pixel.</summary>
+    private void CopyFrom(RenderTarget2D source, XnaRect r)
+    {
+        Flush();
+        _device.BlendState = BlendState.Opaque;
+        _device.SamplerStates[0] = SamplerState.PointClamp;
+        float w = source.Width, h = source.Height;
+        Put(source, r, new Vector2(r.Left, r.Bottom), new Vector2(r.Right, r.Bottom), new Vector2(r.Right, r.Top), new Vector2(r.Left, r.Top), XnaColor.White,
+            new Vector2(r.Left / w, r.Bottom / h), new Vector2(r.Right / w, r.Bottom / h), new Vector2(r.Right / w, r.Top / h), new Vector2(r.Left / w, r.Top / h));
+        Flush();
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+    }
+
+    /// <summary>Compare each window frame's kept picture with the frame drawn whole (slow; a developer check).</summary>
+    public bool CheckKeptPicture { get; init; }
+
+    /// <summary>Window frames whose kept picture differed from a whole redraw (with <see cref="CheckKeptPicture"/>).</summary>
+    public int KeptPictureMismatches { get; private set; }
+
+    private RenderTarget2D? _check;
+
+    /// <summary>Draws the frame whole into a target of its own and compares it with the kept picture, pixel by pixel;
+    /// the first frames that differ are logged.</summary>
+    private void CompareWithWholeRedraw(ScreenInfo screen)
+    {
+        if (_check == null || _check.Width != screen.Width || _check.Height != screen.Height)
+        {
+            _check?.Dispose();
+            _check = new RenderTarget2D(_device, screen.Width, screen.Height, false, SurfaceFormat.Color, DepthFormat.None);
+        }
+        _device.SetRenderTarget(_check);
+        _device.Clear(XnaColor.Black);
+        Begin(screen);
+        Replay(CollectionsMarshal.AsSpan(_frame), new XnaRect(0, 0, screen.Width, screen.Height));
+        Flush();
+        _device.SetRenderTarget(null);
+        var kept = new XnaColor[screen.Width * screen.Height];
+        var whole = new XnaColor[kept.Length];
+        _retained!.GetData(kept);
+        _check.GetData(whole);
+        var differ = 0;
+        var first = -1;
+        for (var i = 0; i < kept.Length; i++)
+            if (kept[i] != whole[i]) { differ++; if (first < 0) first = i; }
+        if (differ == 0) return;
+        KeptPictureMismatches++;
+        if (KeptPictureMismatches <= 5)
+            Log.Warn($"Frame {_frames}: the kept window picture differs from a whole redraw in {differ} pixels, the first at ({first % screen.Width}, {first / screen.Width}).");
+    }
+
+    /// <summary>Forgets the kept window picture, so the next frame is drawn whole (after the device lost its contents).</summary>
+    public void RedrawAll() { _shownCount = 0; _baseCount = 0; }
+
+    /// <summary>
+    /// Turns the draw list into the quads the device draws (<see cref="_frame"/>), putting on the device first what
+    /// they need (pictures decoded on workers, pictures not yet uploaded, new text pictures). Nothing is drawn here,
+    /// so no upload can fall inside a batch. Returns the canvas rectangle on the screen.
+    /// </summary>
+    private XnaRect Collect(DrawList list, ScreenInfo screen)
     {
         _frames++;
         TakeDecoded();
+        _frame.Clear();
         var vp = screen.Viewport;
         var canvas = Intersect(new XnaRect((int)MathF.Floor(vp.X), (int)MathF.Floor(vp.Y), (int)MathF.Ceiling(vp.W), (int)MathF.Ceiling(vp.H)),
             new XnaRect(0, 0, screen.Width, screen.Height));
-        // The device's viewport can still be the window's first size in the first frame after the window was sized.
-        _device.Viewport = new Viewport(0, 0, screen.Width, screen.Height);
-        _device.BlendState = BlendState.AlphaBlend; // premultiplied
-        _device.DepthStencilState = DepthStencilState.None;
-        _device.RasterizerState = _raster;
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
-        _effect.World = Microsoft.Xna.Framework.Matrix.Identity;
-        _effect.View = Microsoft.Xna.Framework.Matrix.Identity;
-        _effect.Projection = Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0, screen.Width, screen.Height, 0, 0, 1);
-        _batchScissor = canvas;
-        _batchTexture = null;
-        _quads = 0;
-        var batchesBefore = Batches;
-
         var ppu = screen.PixelsPerUnit;
         foreach (ref readonly var it in list.Items)
         {
@@ -156,21 +327,50 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
             if (it.Kind == DrawKind.Quad) DrawQuad(it, screen, scissor);
             else DrawText(it, screen, ppu, scissor);
         }
-        Flush();
-        LastBatches = (int)(Batches - batchesBefore);
         if (_frames % 600 == 0) SweepTextures();
+        return canvas;
+    }
+
+    /// <summary>Sets the device up to draw in screen pixels into the current target.</summary>
+    private void Begin(ScreenInfo screen)
+    {
+        // The device's viewport can still be the window's first size in the first frame after the window was sized.
+        _device.Viewport = new Viewport(0, 0, screen.Width, screen.Height);
+        _device.BlendState = BlendState.AlphaBlend; // premultiplied
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.RasterizerState = _raster;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _effect.World = Microsoft.Xna.Framework.Matrix.Identity;
+        _effect.View = Microsoft.Xna.Framework.Matrix.Identity;
+        _effect.Projection = Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0, screen.Width, screen.Height, 0, 0, 1);
+        _batchTexture = null;
+        _quads = 0;
+    }
+
+    /// <summary>Draws the quads that reach into <paramref name="clip"/>, cut to it, in order.</summary>
+    private void Replay(ReadOnlySpan<ScreenQuad> quads, XnaRect clip)
+    {
+        foreach (ref readonly var q in quads)
+        {
+            if (!q.Bounds.Intersects(clip)) continue;
+            var scissor = Intersect(q.Scissor, clip);
+            if (scissor.Width <= 0 || scissor.Height <= 0) continue;
+            Put(q.Tex!, scissor, q.Bl, q.Br, q.Tr, q.Tl, q.Color, q.UvBl, q.UvBr, q.UvTr, q.UvTl);
+        }
     }
 
     private void DrawQuad(in DrawItem it, ScreenInfo screen, XnaRect scissor)
     {
         Texture2D? tex;
         float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+        var stamp = 0;
         if (it.Texture == null) tex = _white;
         else
         {
             var g = Gpu(it.Texture);
             if (g == null) return;
             tex = g.Tex;
+            stamp = g.Version;
             // Source rectangles are in the picture's pixels; a picture drawn smaller or larger than its file keeps
             // its proportions of the rectangle.
             var w = (float)it.Texture.Width; var h = (float)it.Texture.Height;
@@ -180,8 +380,8 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
             v0 = (g.Y + it.SrcTop * sy) / pageH; v1 = (g.Y + it.SrcBottom * sy) / pageH;
         }
         var c = Premultiply(it.Color);
-        Emit(tex, scissor, screen.WorldToScreen(it.BottomLeft), screen.WorldToScreen(it.BottomRight), screen.WorldToScreen(it.TopRight), screen.WorldToScreen(it.TopLeft),
-            c, u0, v1, u1, v1, u1, v0, u0, v0);
+        Emit(tex, stamp, scissor, screen.WorldToScreen(it.BottomLeft), screen.WorldToScreen(it.BottomRight), screen.WorldToScreen(it.TopRight), screen.WorldToScreen(it.TopLeft),
+            c, new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), new Vector2(u0, v0));
     }
 
     private void DrawText(in DrawItem it, ScreenInfo screen, float ppu, XnaRect scissor)
@@ -213,13 +413,14 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
                 NewTextPicture?.Invoke();
             }
             var tint = image.Request.Tintable ? it.Color : new Color4(1, 1, 1, it.Color.A);
-            Emit(tex, scissor, P(image.X, image.Y + image.H), P(image.X + image.W, image.Y + image.H), P(image.X + image.W, image.Y), P(image.X, image.Y),
-                Premultiply(tint), 0, 1, 1, 1, 1, 0, 0, 0);
+            Emit(tex, 0, scissor, P(image.X, image.Y + image.H), P(image.X + image.W, image.Y + image.H), P(image.X + image.W, image.Y), P(image.X, image.Y),
+                Premultiply(tint), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), Vector2.Zero);
         }
         if (label.CaretIndex >= 0)
         {
             var r = image.CaretRect(label.CaretIndex);
-            Emit(_white, scissor, P(r.X, r.Y + r.H), P(r.X + r.W, r.Y + r.H), P(r.X + r.W, r.Y), P(r.X, r.Y), Premultiply(it.Color), 0, 0, 1, 0, 1, 1, 0, 1);
+            Emit(_white, 0, scissor, P(r.X, r.Y + r.H), P(r.X + r.W, r.Y + r.H), P(r.X + r.W, r.Y), P(r.X, r.Y), Premultiply(it.Color),
+                Vector2.Zero, new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1));
         }
 
         Vector2 P(float x, float y) => screen.WorldToScreen(origin + ex * x + ey * y);
@@ -232,17 +433,23 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
     /// </summary>
     public static float ScaleStep(float worldScale) => Math.Clamp(MathF.Ceiling(worldScale * 4 - 0.01f) / 4, 0.5f, 8f);
 
-    private void Emit(Texture2D tex, XnaRect scissor, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, XnaColor c,
-        float ublu, float vbl, float ubr, float vbr, float utr, float vtr, float utl, float vtl)
+    /// <summary>Adds a quad to the frame being collected.</summary>
+    private void Emit(Texture2D tex, int stamp, XnaRect scissor, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, XnaColor c,
+        Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Vector2 uvTl) =>
+        _frame.Add(new ScreenQuad(tex, stamp, scissor, bl, br, tr, tl, c, uvBl, uvBr, uvTr, uvTl));
+
+    /// <summary>Puts a quad into the pending batch, drawing the batch first when the quad needs another texture or scissor.</summary>
+    private void Put(Texture2D tex, XnaRect scissor, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, XnaColor c,
+        Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Vector2 uvTl)
     {
         if (_quads > 0 && (tex != _batchTexture || scissor != _batchScissor || _quads == MaxQuads)) Flush();
         _batchTexture = tex;
         _batchScissor = scissor;
         var v = _quads * 4;
-        _vertices[v] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(bl.X, bl.Y, 0), c, new Microsoft.Xna.Framework.Vector2(ublu, vbl));
-        _vertices[v + 1] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(br.X, br.Y, 0), c, new Microsoft.Xna.Framework.Vector2(ubr, vbr));
-        _vertices[v + 2] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(tr.X, tr.Y, 0), c, new Microsoft.Xna.Framework.Vector2(utr, vtr));
-        _vertices[v + 3] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(tl.X, tl.Y, 0), c, new Microsoft.Xna.Framework.Vector2(utl, vtl));
+        _vertices[v] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(bl.X, bl.Y, 0), c, new Microsoft.Xna.Framework.Vector2(uvBl.X, uvBl.Y));
+        _vertices[v + 1] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(br.X, br.Y, 0), c, new Microsoft.Xna.Framework.Vector2(uvBr.X, uvBr.Y));
+        _vertices[v + 2] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(tr.X, tr.Y, 0), c, new Microsoft.Xna.Framework.Vector2(uvTr.X, uvTr.Y));
+        _vertices[v + 3] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(tl.X, tl.Y, 0), c, new Microsoft.Xna.Framework.Vector2(uvTl.X, uvTl.Y));
         _quads++;
     }
 
@@ -453,6 +660,9 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
         _uploaded.Clear();
         foreach (var (page, _) in _atlas) page.Dispose();
         _atlas.Clear();
+        _retained?.Dispose();
+        _base?.Dispose();
+        _check?.Dispose();
         _white.Dispose();
         _effect.Dispose();
         _raster.Dispose();

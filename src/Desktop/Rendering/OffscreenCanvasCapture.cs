@@ -53,8 +53,7 @@ public sealed class OffscreenCanvasCapture : ICanvasCapture, IDisposable
         {
             _device.SetRenderTarget(null);
             var (window, screen) = _windowFrame();
-            _device.Clear(XnaColor.Black);
-            _renderer.Draw(window, screen);
+            _renderer.DrawWindow(window, screen);
         }
         for (var i = 3; i < rgba.Length; i += 4) rgba[i] = 255; // the canvas is opaque
         return new FrameImage(width, height, rgba);

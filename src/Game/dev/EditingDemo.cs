@@ -10,10 +10,13 @@ namespace BexaRuved.Game.Dev;
 /// dresses itself up once it has started. "scene": two characters among decorations, wings, pets, a speech bubble
 /// with Korean text and a text sticker; "trash": the same with a pet held over the armed trash area; "menu-ko": the
 /// menu panel open in Korean; "crowd": two characters with the most free items the scene takes (200 of each of the
-/// five kinds, 1,000 in all) spread over the stage, for measuring frames; "openings": every item list opened for the
-/// first time, one after another (<see cref="FirstListFrames"/> frames after the scene started, then every
-/// <see cref="ListEveryFrames"/> frames), each opening logged with its frame, for looking at and timing first
-/// openings. Without the variable nothing of this exists
+/// five kinds, 1,000 in all) spread over the stage, for measuring frames; "drag": the "scene" demo with one pet
+/// then carried across the stage a little every frame (for measuring frames and checking the window's kept picture
+/// while something moves); "crowd-drag": the crowd with one pet carried so; "crowd-slide": the crowd with the clothes menu sliding away and back
+/// every <see cref="SlideEvery"/> frames; "crowd-window": the crowd with the tutorial window opening and closing
+/// as often; "openings": every item list opened for the first time, one after another (<see cref="FirstListFrames"/>
+/// frames after the scene started, then every <see cref="ListEveryFrames"/> frames), each opening logged with its
+/// frame, for looking at and timing first openings. Without the variable nothing of this exists
 /// in the scene. The window demos are those of <see cref="SeedWindow"/>.
 /// </summary>
 public sealed class EditingDemo : Behaviour
@@ -38,6 +41,16 @@ public sealed class EditingDemo : Behaviour
     public string Which = "";
 
     private bool _done;
+    private Node? _carried;
+    private int _carriedFrames;
+    private int _slideFrames = -1;
+
+    /// <summary>Frames between the "crowd-slide" demo's slides of the clothes menu.</summary>
+    private const int SlideEvery = 45;
+
+    /// <summary>Frames the "drag" demo carries its pet for, and how far a frame (canvas units).</summary>
+    private const int CarryFrames = 240;
+    private static readonly Vector2 CarryStep = new(-10f, 6f);
 
     /// <summary>The demo the environment asks for, or null.</summary>
     public static string? Requested()
@@ -58,9 +71,26 @@ public sealed class EditingDemo : Behaviour
     protected override void Update()
     {
         var gc = GC_Controller;
+        if (_carried != null && _carriedFrames++ < CarryFrames)
+        {
+            // Back and forth, so it stays on the stage however long the run.
+            var step = (_carriedFrames / 30) % 2 == 0 ? CarryStep : -CarryStep;
+            _carried.Position += new Vector3(step, 0);
+        }
+        if (_slideFrames >= 0 && ++_slideFrames % SlideEvery == 0 && gc != null)
+        {
+            if (Which == "crowd-slide") gc.OnClickToggleMenu();
+            else if (gc.GO_WindowTutorial?.Get<Dialogs.TutorialController>() is { IsOpen: true } tutorial) tutorial.OnClickClose();
+            else gc.OnClickTutorial();
+        }
         if (_done || gc == null || !gc.IsStarted) return;
         _done = true;
-        try { Seed(gc, Which); }
+        try
+        {
+            Seed(gc, Which);
+            if (Which is "drag" or "crowd-drag") _carried = gc.L_Pet.LastOrDefault();
+            if (Which is "crowd-slide" or "crowd-window") _slideFrames = 0;
+        }
         catch (Exception ex) { Log.Error($"Demo scene '{Which}' failed: {ex}"); }
         if (Which == OpeningsDemo) StartRoutine(OpenListsForTheFirstTime(gc));
     }
@@ -106,7 +136,7 @@ public sealed class EditingDemo : Behaviour
             s.iMode = 4;
             gc.ChangeGameMode();
         }
-        if (which == "crowd") { Crowd(gc); return; }
+        if (which is "crowd" or "crowd-drag" or "crowd-slide" or "crowd-window") { Crowd(gc); return; }
         Decorate(gc);
         if (which == "trash") HoldOverTrash(gc);
     }
