@@ -59,6 +59,8 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     private readonly FrameStatistics _frameRedrawn = new();
     private bool _surfaceSized;
     private long _loggedUploads;
+    /// <summary>The last frame's game step and drawing, in milliseconds (for the frame log).</summary>
+    private double _tickMs, _drawMs;
 
     /// <summary>
     /// Creates the host over an open store; <paramref name="setup"/> registers the game's scenes and loads the
@@ -198,11 +200,14 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         var dt = Screenshotting ? 1 / 60.0 : Math.Clamp(now - _lastTime, 0, 0.25);
         _lastTime = now;
         _text.Locale = _runtime.TextLocale;
+        var tickStart = _clock.Elapsed.TotalMilliseconds;
         _runtime.Tick(dt);
         _text.Locale = _runtime.TextLocale;
         Sdl.PumpEvents();
 
+        var drawStart = _clock.Elapsed.TotalMilliseconds;
         _renderer.DrawWindow(_runtime.DrawList, _runtime.Screen);
+        (_tickMs, _drawMs) = (drawStart - tickStart, _clock.Elapsed.TotalMilliseconds - drawStart);
         _runtime.EndFrame();
         _text.EndFrame();
         _frame++;
@@ -224,7 +229,9 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     {
         // Showing the frame can take a while on a slow device: keys are read on both sides of it (PaceFrame).
         Sdl.PumpEvents();
+        var showStart = _clock.Elapsed.TotalMilliseconds;
         base.EndDraw();
+        var showMs = _clock.Elapsed.TotalMilliseconds - showStart;
         Sdl.PumpEvents();
         // A frame's time is its work, from the end of the wait for its turn to the frame shown; the first frame
         // (the start-up's) is left out, as it is not a frame the player watches.
@@ -238,7 +245,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
             {
                 var uploads = _renderer?.Uploads ?? 0;
                 Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                    $"Frame {_frame}: {ms:0.00} ms, {uploads - _loggedUploads} texture uploads in {_renderer?.LastUploadMs ?? 0:0.00} ms, {_renderer?.LastBatches ?? 0} draw batches, {100 * (_renderer?.LastRedrawnShare ?? 0):0.#}% of the window redrawn."));
+                    $"Frame {_frame}: {ms:0.00} ms (game {_tickMs:0.00}, drawing {_drawMs:0.00}, showing {showMs:0.00}), {uploads - _loggedUploads} texture uploads in {_renderer?.LastUploadMs ?? 0:0.00} ms, {_renderer?.LastBatches ?? 0} draw batches, {100 * (_renderer?.LastRedrawnShare ?? 0):0.#}% of the window redrawn."));
                 _loggedUploads = uploads;
             }
         }

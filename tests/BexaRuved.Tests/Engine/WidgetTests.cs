@@ -116,6 +116,20 @@ public class WidgetTests
         return (sv, content);
     }
 
+    [Fact]
+    public void Only_the_rows_in_a_scroll_views_rectangle_are_drawn_and_a_row_cut_by_its_edge_counts()
+    {
+        using var f = new EngineFixture();
+        var (sv, _) = ButtonRow(f, vertical: true);
+        f.Host.Step();
+        Assert.Equal(new[] { 150f, 10f, -130f }, Centres());
+        sv.NormalizedPosition = 0;
+        f.Host.Step();
+        Assert.Equal(new[] { 170f, 30f, -110f }, Centres()); // the first stands across the top edge
+
+        float[] Centres() => f.Rt.DrawList.Items.ToArray().Select(it => (it.TopLeft.Y + it.BottomLeft.Y) / 2).ToArray();
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
