@@ -23,10 +23,11 @@ public sealed class RealContentTests
     [Fact]
     public void Every_lists_thumbnails_are_got_ready_ahead_of_its_first_opening()
     {
-        // Started straight at the scene (no loading scene before it has asked for them).
+        // Started straight at the scene (no loading scene before it has asked for them); the list shown is drawn
+        // in the scene's first frame anyway.
         var preparer = new RecordingPreparer();
         using var scene = new DressUpScene(GameHost.ContentRoot, 4, preparer: preparer);
-        for (var c = 0; c < PartCategory.Count; c++)
+        for (var c = 1; c < PartCategory.Count; c++)
         {
             var thumb = scene.Gc.GO_Category[c].Children[0].Find("Img_Thumb")!.Get<Image>()!.Sprite!.Texture;
             Assert.True(preparer.Asked.Contains(thumb), $"list {PartCategory.Letter(c)}'s thumbnails were not asked for");
