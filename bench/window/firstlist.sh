@@ -30,11 +30,11 @@ import re, sys, statistics
 # before the opening (a normal frame of the same moment, so a machine that gets busier mid-run does not count).
 rows, upload_frames = {}, []
 for log in sys.argv[1:]:
-    times, uploads, upload_ms, opened, first = {}, {}, {}, [], None
+    times, uploads, upload_ms, redrawn, opened, first = {}, {}, {}, {}, [], None
     for line in open(log, encoding="utf-8"):
-        m = re.search(r"Frame (\d+): ([\d.]+) ms, (\d+) texture uploads in ([\d.]+) ms", line)
+        m = re.search(r"Frame (\d+): ([\d.]+) ms \(.*?\), (\d+) texture uploads in ([\d.]+) ms, \d+ draw batches, ([\d.]+)% of the window", line)
         if m:
-            f = int(m[1]); times[f] = float(m[2]); uploads[f] = int(m[3]); upload_ms[f] = float(m[4]); continue
+            f = int(m[1]); times[f] = float(m[2]); uploads[f] = int(m[3]); upload_ms[f] = float(m[4]); redrawn[f] = float(m[5]); continue
         m = re.search(r"Demo openings: the scene's first frame is frame (\d+)", line)
         if m: first = int(m[1]); continue
         m = re.search(r"Demo openings: list (\w) opened in frame (\d+) \((\d+) buttons\)", line)
@@ -45,16 +45,17 @@ for log in sys.argv[1:]:
     for letter, f, buttons in opened:
         normal = statistics.median(times[f - k] for k in range(1, 11))
         after = max(times.get(f + k, 0) for k in (1, 2, 3))
-        rows.setdefault(letter, []).append((buttons, normal, times[f], after, uploads[f], sum(uploads.get(f + k, 0) for k in (1, 2, 3))))
-print("  list buttons   normal ms   opening ms (x normal)   next 3 frames worst ms (x normal)   uploads opening/after")
+        rows.setdefault(letter, []).append((buttons, normal, times[f], after, uploads[f], sum(uploads.get(f + k, 0) for k in (1, 2, 3)), redrawn[f]))
+print("  list buttons   normal ms   opening ms (x normal)   next 3 frames worst ms (x normal)   uploads opening/after   window redrawn")
 worst_open = worst_after = 0
+open_ratios = []
 for letter, runs in rows.items():
     med = lambda i: statistics.median(r[i] for r in runs)
     normal, t, after = med(1), med(2), med(3)
     open_x = statistics.median(r[2] / r[1] for r in runs); after_x = statistics.median(r[3] / r[1] for r in runs)
-    worst_open = max(worst_open, open_x); worst_after = max(worst_after, after_x)
-    print(f"  {letter:>4} {runs[0][0]:>7}   {normal:9.2f}   {t:10.2f} ({open_x:4.2f}x)        {after:10.2f} ({after_x:4.2f}x)               {med(4):4.0f} / {med(5):.0f}")
-print(f"  worst first opening {worst_open:.2f}x a normal frame; worst frame after one {worst_after:.2f}x")
+    worst_open = max(worst_open, open_x); worst_after = max(worst_after, after_x); open_ratios.append(open_x)
+    print(f"  {letter:>4} {runs[0][0]:>7}   {normal:9.2f}   {t:10.2f} ({open_x:4.2f}x)        {after:10.2f} ({after_x:4.2f}x)               {med(4):4.0f} / {med(5):<3.0f}            {med(6):4.1f}%")
+print(f"  first openings: median {statistics.median(open_ratios):.2f}x, worst {worst_open:.2f}x a normal frame; worst frame after one {worst_after:.2f}x")
 if upload_frames:
     ms, t, f, _ = max(upload_frames)
     print(f"  frames after the scene's first that put pictures on the device: {len(upload_frames) / len(sys.argv[1:]):.0f} a run,"
