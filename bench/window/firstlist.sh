@@ -2,13 +2,14 @@
 # First openings of the item lists in the real window under a private Xvfb: the game goes through the loading scene to
 # the dress-up scene with the "openings" demo, which opens every category's list for the first time, one every 15 frames,
 # while each frame's time is logged. Prints, per list, the opening frame's time and the worst of the three frames after
-# it, each against a normal frame of the same run (the median of the ten frames before the opening), as the median over
-# RUNS runs, and the worst ratios; then the same with --no-prepare (every picture decoded in the frame that first
+# it, each against a normal frame (the median of the ten frames before the opening), each the best of RUNS runs (the
+# machine is shared: the best is what the frame costs when nothing else gets in its way), and the median and worst
+# ratios; then the same with --no-prepare (every picture decoded in the frame that first
 # draws it), the baseline of what getting them ready ahead saves. Usage: bench/window/firstlist.sh [START_SCENE] [RUNS]   (run from the repository root; START_SCENE 03.Loading
 # is the player's way in, 04.Game skips the loading scene and with it the pictures it prepares)
 set -euo pipefail
 start=${1:-03.Loading}
-runs=${2:-3}
+runs=${2:-5}
 root=$(cd "$(dirname "$0")/../.." && pwd)
 out=$(mktemp -d /tmp/bexa-firstlist-XXXXXX)
 dotnet build "$root/src/Desktop" -c Release -o "$out/bin" >/dev/null
@@ -23,7 +24,7 @@ for mode in prepared unprepared; do
     DISPLAY=:$n ALSOFT_DRIVERS=null BEXARUVED_DEMO=openings dotnet "$out/bin/BexaRuved.dll" --data-dir "$out/$mode$run" \
       --scene "$start" --frame-log $([ $mode = unprepared ] && echo --no-prepare) --screenshot "$out/last.png" --frames 600 >/dev/null 2>&1 || true
   done
-  echo "first list openings after starting at $start, pictures $mode, $runs run(s), median over the runs:"
+  echo "first list openings after starting at $start, pictures $mode, best of $runs run(s):"
   python3 - "$out"/$mode*/bexaruved.log <<'PY'
 import re, sys, statistics
 # Per list: the opening frame and the worst of the three after it, each as a ratio to the median of the ten frames
@@ -51,8 +52,10 @@ worst_open = worst_after = 0
 open_ratios = []
 for letter, runs in rows.items():
     med = lambda i: statistics.median(r[i] for r in runs)
-    normal, t, after = med(1), med(2), med(3)
-    open_x = statistics.median(r[2] / r[1] for r in runs); after_x = statistics.median(r[3] / r[1] for r in runs)
+    # Times as the best of the runs (what a frame costs when nothing else on the machine gets in its way).
+    best = lambda i: min(r[i] for r in runs)
+    normal, t, after = best(1), best(2), best(3)
+    open_x, after_x = t / normal, after / normal
     worst_open = max(worst_open, open_x); worst_after = max(worst_after, after_x); open_ratios.append(open_x)
     print(f"  {letter:>4} {runs[0][0]:>7}   {normal:9.2f}   {t:10.2f} ({open_x:4.2f}x)        {after:10.2f} ({after_x:4.2f}x)               {med(4):4.0f} / {med(5):<3.0f}            {med(6):4.1f}%")
 print(f"  first openings: median {statistics.median(open_ratios):.2f}x, worst {worst_open:.2f}x a normal frame; worst frame after one {worst_after:.2f}x")
