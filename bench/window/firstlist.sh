@@ -4,7 +4,7 @@
 # while each frame's time is logged. Prints, per list, the opening frame's time and the worst of the three frames after
 # it, each against a normal frame (the median of the ten frames before the opening), each the best of RUNS runs (the
 # machine is shared: the best is what the frame costs when nothing else gets in its way), and the median and worst
-# ratios; then the same with --no-prepare (every picture decoded in the frame that first
+# ratios, and the same for each list opened a second time; then the same with --no-prepare (every picture decoded in the frame that first
 # draws it), the baseline of what getting them ready ahead saves. Usage: bench/window/firstlist.sh [START_SCENE] [RUNS]   (run from the repository root; START_SCENE 03.Loading
 # is the player's way in, 04.Game skips the loading scene and with it the pictures it prepares)
 set -euo pipefail
@@ -20,15 +20,17 @@ trap 'kill $xvfb 2>/dev/null; rm -rf "$out"' EXIT
 while [ ! -e /tmp/.X11-unix/X$n ]; do sleep 0.1; done
 for mode in prepared unprepared; do
   for run in $(seq 1 "$runs"); do
-    # The demo needs about 420 frames after the scene starts; the loading scene takes its own before.
+    # The demo needs about 780 frames after the scene starts; the loading scene takes its own before.
     DISPLAY=:$n ALSOFT_DRIVERS=null BEXARUVED_DEMO=openings dotnet "$out/bin/BexaRuved.dll" --data-dir "$out/$mode$run" \
-      --scene "$start" --frame-log $([ $mode = unprepared ] && echo --no-prepare) --screenshot "$out/last.png" --frames 600 >/dev/null 2>&1 || true
+      --scene "$start" --frame-log $([ $mode = unprepared ] && echo --no-prepare) --screenshot "$out/last.png" --frames 900 >/dev/null 2>&1 || true
   done
   echo "first list openings after starting at $start, pictures $mode, best of $runs run(s):"
   python3 - "$out"/$mode*/bexaruved.log <<'PY'
 import re, sys, statistics
-# Per list: the opening frame and the worst of the three after it, each as a ratio to the median of the ten frames
-# before the opening (a normal frame of the same moment, so a machine that gets busier mid-run does not count).
+# Per list and opening (the first, then the second): the opening frame and the worst of the three after it, each as a
+# ratio to the median of the ten frames before the opening (a normal frame of the same moment, so a machine that gets
+# busier mid-run does not count); times are the best of the runs (what a frame costs when nothing else on the machine
+# gets in its way).
 rows, upload_frames = {}, []
 for log in sys.argv[1:]:
     times, uploads, upload_ms, redrawn, opened, first = {}, {}, {}, {}, [], None
@@ -38,27 +40,38 @@ for log in sys.argv[1:]:
             f = int(m[1]); times[f] = float(m[2]); uploads[f] = int(m[3]); upload_ms[f] = float(m[4]); redrawn[f] = float(m[5]); continue
         m = re.search(r"Demo openings: the scene's first frame is frame (\d+)", line)
         if m: first = int(m[1]); continue
-        m = re.search(r"Demo openings: list (\w) opened in frame (\d+) \((\d+) buttons\)", line)
-        if m: opened.append((m[1], int(m[2]), int(m[3])))
+        m = re.search(r"Demo openings: list (\w) opened( again)? in frame (\d+) \((\d+) buttons\)", line)
+        if m: opened.append((m[1], bool(m[2]), int(m[3]), int(m[4])))
     if not opened or first is None: sys.exit(f"no list was opened in {log} (did the demo run?)")
     # Frames of the scene after its first that put pictures on the device, with the time that took.
     upload_frames += [(upload_ms[f], times[f], f, log) for f in times if f > first and uploads[f] > 0]
-    for letter, f, buttons in opened:
+    for letter, again, f, buttons in opened:
+        if f not in times: continue
         normal = statistics.median(times[f - k] for k in range(1, 11))
         after = max(times.get(f + k, 0) for k in (1, 2, 3))
-        rows.setdefault(letter, []).append((buttons, normal, times[f], after, uploads[f], sum(uploads.get(f + k, 0) for k in (1, 2, 3)), redrawn[f]))
-print("  list buttons   normal ms   opening ms (x normal)   next 3 frames worst ms (x normal)   uploads opening/after   window redrawn")
-worst_open = worst_after = 0
-open_ratios = []
-for letter, runs in rows.items():
-    med = lambda i: statistics.median(r[i] for r in runs)
-    # Times as the best of the runs (what a frame costs when nothing else on the machine gets in its way).
+        rows.setdefault((letter, again), []).append((buttons, normal, times[f], after, uploads[f], sum(uploads.get(f + k, 0) for k in (1, 2, 3)), redrawn[f]))
+def figures(key):
+    runs = rows[key]
     best = lambda i: min(r[i] for r in runs)
     normal, t, after = best(1), best(2), best(3)
-    open_x, after_x = t / normal, after / normal
-    worst_open = max(worst_open, open_x); worst_after = max(worst_after, after_x); open_ratios.append(open_x)
-    print(f"  {letter:>4} {runs[0][0]:>7}   {normal:9.2f}   {t:10.2f} ({open_x:4.2f}x)        {after:10.2f} ({after_x:4.2f}x)               {med(4):4.0f} / {med(5):<3.0f}            {med(6):4.1f}%")
-print(f"  first openings: median {statistics.median(open_ratios):.2f}x, worst {worst_open:.2f}x a normal frame; worst frame after one {worst_after:.2f}x")
+    return runs, normal, t, after, t / normal, after / normal
+print("  list buttons   normal ms   first opening ms (x normal)   next 3 frames worst (x normal)   uploads   redrawn   opened again (x normal)")
+ratios = {False: [], True: []}
+worst_after = 0
+for (letter, again) in sorted(k for k in rows if not k[1]):
+    runs, normal, t, after, open_x, after_x = figures((letter, False))
+    ratios[False].append(open_x); worst_after = max(worst_after, after_x)
+    med = lambda i: statistics.median(r[i] for r in runs)
+    second = ""
+    if (letter, True) in rows:
+        _, n2, t2, _, x2, _ = figures((letter, True))
+        ratios[True].append(x2)
+        second = f"{t2:6.2f} ({x2:4.2f}x)"
+    print(f"  {letter:>4} {runs[0][0]:>7}   {normal:9.2f}   {t:16.2f} ({open_x:4.2f}x)   {after:16.2f} ({after_x:4.2f}x)   {med(4):3.0f} / {med(5):<3.0f} {med(6):6.1f}%    {second}")
+for again, name in ((False, "first openings"), (True, "openings again")):
+    if ratios[again]:
+        print(f"  {name}: median {statistics.median(ratios[again]):.2f}x, worst {max(ratios[again]):.2f}x a normal frame")
+print(f"  worst frame after a first opening: {worst_after:.2f}x a normal frame")
 if upload_frames:
     ms, t, f, _ = max(upload_frames)
     print(f"  frames after the scene's first that put pictures on the device: {len(upload_frames) / len(sys.argv[1:]):.0f} a run,"

@@ -15,8 +15,8 @@ namespace BexaRuved.Game.Dev;
 /// while something moves); "crowd-drag": the crowd with one pet carried so; "crowd-slide": the crowd with the clothes menu sliding away and back
 /// every <see cref="SlideEvery"/> frames; "crowd-window": the crowd with the tutorial window opening and closing
 /// as often; "openings": every item list opened for the first time, one after another (<see cref="FirstListFrames"/>
-/// frames after the scene started, then every <see cref="ListEveryFrames"/> frames), each opening logged with its
-/// frame, for looking at and timing first openings. Without the variable nothing of this exists
+/// frames after the scene started, then every <see cref="ListEveryFrames"/> frames), then each again, each opening
+/// logged with its frame, for looking at and timing first openings. Without the variable nothing of this exists
 /// in the scene. The window demos are those of <see cref="SeedWindow"/>.
 /// </summary>
 public sealed class EditingDemo : Behaviour
@@ -101,16 +101,21 @@ public sealed class EditingDemo : Behaviour
         // Started in the scene's first frame (the demo starts with the scene).
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{OpeningsStartedLog}{gc.Runtime?.Clock.FrameCount}."));
         for (var wait = 0; wait < FirstListFrames; wait++) yield return null;
-        for (var c = 0; c < PartCategory.Count; c++)
+        // Then each list again, the same way: what an opening costs once nothing about the list is new.
+        foreach (var again in new[] { "", " again" })
         {
-            if (c == gc.iCurrentCategory) continue;
-            gc.OnClickCategory(c);
-            var buttons = gc.GO_Category[c]?.Children.Count ?? 0;
-            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"{ListOpenedLog}{PartCategory.Letter(c)} opened in frame {gc.Runtime?.Clock.FrameCount} ({buttons} buttons)."));
-            for (var wait = 0; wait < ListEveryFrames; wait++) yield return null;
+            var first = gc.iCurrentCategory;
+            for (var c = 0; c < PartCategory.Count; c++)
+            {
+                if (c == first) continue;
+                gc.OnClickCategory(c);
+                var buttons = gc.GO_Category[c]?.Children.Count ?? 0;
+                Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"{ListOpenedLog}{PartCategory.Letter(c)} opened{again} in frame {gc.Runtime?.Clock.FrameCount} ({buttons} buttons)."));
+                for (var wait = 0; wait < ListEveryFrames; wait++) yield return null;
+            }
         }
-        Log.Info("Demo openings: every list opened.");
+        Log.Info("Demo openings: every list opened twice.");
     }
 
     /// <summary>Dresses the scene up as the named demo.</summary>
