@@ -7,8 +7,8 @@ namespace BexaRuved.Bench;
 /// <summary>
 /// The game's start-up with the preferences store: opening it and reading the settings, with a store full of saved
 /// scenes (2,997 slot texts of 22 KB each) set against an empty one. The save screen's full load: the same slot
-/// texts read back from the store (open, then every slot in one read, or each slot on its own) set against reading
-/// the same bytes from one file; a flush that replaces all of them followed by a fresh load is set against writing
+/// texts read back from the store (open, then every slot in one read as strings or as bytes, or each slot on its own) set against reading
+/// the same bytes from one file (as strings or as the bytes themselves); a flush that replaces all of them followed by a fresh load is set against writing
 /// that file durably and reading it back.
 /// </summary>
 [MemoryDiagnoser]
@@ -102,6 +102,16 @@ public class StoreBenchmarks
         using var store = SqlitePreferences.OpenFolder(_dir);
         long n = 0;
         foreach (var text in store.GetStrings(SlotKeys, "empty")) n += text.Length;
+        return n;
+    }
+
+    /// <summary>Open, then every slot in one read as UTF-8 bytes: what the save screen's first opening does now.</summary>
+    [Benchmark, BenchmarkCategory("Load")]
+    public long StoreOpenAndReadAllAsBytes()
+    {
+        using var store = SqlitePreferences.OpenFolder(_dir);
+        long n = 0;
+        foreach (var text in store.GetStringsUtf8(SlotKeys, "empty")) n += text.Length;
         return n;
     }
 

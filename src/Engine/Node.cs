@@ -11,6 +11,12 @@ namespace BexaRuved.Engine;
 /// <see cref="Position"/> is the offset of its pivot from its anchor point, which is <see cref="Anchor"/>
 /// (0..1 on each axis) within the parent's rectangle. With the default anchor and pivot of (0.5, 0.5) the position
 /// is simply the offset from the parent's origin. Scale (−1 mirrors) and rotation apply about the pivot.
+/// <para>
+/// The world matrix is cached per node and stays valid until the node's transform, its parent's rectangle or its
+/// parent changes, or any ancestor's: a change marks the node's subtree out of date and the next read (hit testing,
+/// layout, the frame's draw list) computes it again from the parent's. Activity and sibling order play no part in
+/// it. The tree is used from the frame's thread only.
+/// </para>
 /// </remarks>
 public sealed class Node
 {
@@ -22,6 +28,12 @@ public sealed class Node
     private bool _destroyed;
     private Runtime? _runtime;
     private string _tag = Untagged;
+    private Vector3 _position;
+    private Vector2 _scale = Vector2.One, _size, _anchor = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f);
+    private float _rotation;
+    private bool _fillParent;
+    private Matrix3x2 _world;
+    private bool _worldDirty = true;
 
     /// <summary>The tag every node has until one is set.</summary>
     public const string Untagged = "Untagged";
@@ -59,25 +71,35 @@ public sealed class Node
     // ---- transform -------------------------------------------------------------------------------------
 
     /// <summary>Local position (x, y) relative to the anchor point, and a depth z (kept, not used for ordering).</summary>
-    public Vector3 Position { get; set; }
+    public Vector3 Position
+    {
+        get => _position;
+        set
+        {
+            // The depth is no part of the matrix: renumbering a list's depths leaves every cached matrix valid.
+            var moved = value.X != _position.X || value.Y != _position.Y;
+            _position = value;
+            if (moved) InvalidateWorld();
+        }
+    }
 
     /// <summary>Local scale; a negative x mirrors.</summary>
-    public Vector2 Scale { get; set; } = Vector2.One;
+    public Vector2 Scale { get => _scale; set => SetTransform(ref _scale, value); }
 
     /// <summary>Rotation in degrees, counter-clockwise.</summary>
-    public float Rotation { get; set; }
+    public float Rotation { get => _rotation; set => SetTransform(ref _rotation, value); }
 
-    /// <summary>Rectangle size in local units.</summary>
-    public Vector2 Size { get; set; }
+    /// <summary>Rectangle size in local units (where the children's anchors lie).</summary>
+    public Vector2 Size { get => _size; set => SetTransform(ref _size, value); }
 
     /// <summary>Where the node hangs in its parent's rectangle (0..1 per axis; (0.5, 0.5) the centre).</summary>
-    public Vector2 Anchor { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Anchor { get => _anchor; set => SetTransform(ref _anchor, value); }
 
     /// <summary>The point of the node's own rectangle that <see cref="Position"/> places (0..1 per axis).</summary>
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get => _pivot; set => SetTransform(ref _pivot, value); }
 
     /// <summary>When true the rectangle always takes the parent's size (a full-cover panel).</summary>
-    public bool FillParent { get; set; }
+    public bool FillParent { get => _fillParent; set => SetTransform(ref _fillParent, value); }
 
     /// <summary>Group opacity multiplied into everything this node and its descendants draw.</summary>
     public float Alpha { get; set; } = 1f;
@@ -108,8 +130,44 @@ public sealed class Node
         }
     }
 
-    /// <summary>The transform from this node's space into world (canvas) space.</summary>
-    public Matrix3x2 WorldMatrix => _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
+    /// <summary>
+    /// The transform from this node's space into world (canvas) space: <see cref="LocalMatrix"/> times the parent's
+    /// world matrix, kept until this node's or an ancestor's transform or parent changes.
+    /// </summary>
+    public Matrix3x2 WorldMatrix
+    {
+        get
+        {
+            if (_worldDirty)
+            {
+                // The ancestors come clean first, so no clean node ever has a dirty ancestor.
+                _world = _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
+                _worldDirty = false;
+            }
+            return _world;
+        }
+    }
+
+    private void SetTransform<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        var same = field.Equals(value);
+        field = value;
+        if (!same) InvalidateWorld();
+    }
+
+    /// <summary>
+    /// Marks the cached world matrix of this node and of its whole subtree out of date. A node found already out of
+    /// date ends the walk there: its descendants are out of date too, since a node only comes clean after its
+    /// ancestors did. Everything a node's matrix reads (its own position, scale, rotation and anchor; its parent's
+    /// pivot and effective size; the parent itself) calls this on the node whose subtree it changes.
+    /// </summary>
+    private void InvalidateWorld()
+    {
+        if (_worldDirty) return;
+        _worldDirty = true;
+        var children = _children;
+        for (var i = 0; i < children.Count; i++) children[i].InvalidateWorld();
+    }
 
     /// <summary>World position of the pivot; z is the sum of the depths along the path.</summary>
     public Vector3 WorldPosition
@@ -242,12 +300,11 @@ public sealed class Node
             RefreshActive();
             _detaching = false;
         }
-        _runtime?.TreeChanged();
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        InvalidateWorld();
         SetRuntimeRecursive(newRuntime);
-        _runtime?.TreeChanged();
         RefreshActive();
     }
 
@@ -275,7 +332,29 @@ public sealed class Node
         var list = _parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        _runtime?.TreeChanged();
+    }
+
+    /// <summary>
+    /// The sibling indices on the way from the root down to this node (empty for the root). Draw order is the order
+    /// of these paths, shorter first where one begins the other: comparing two nodes reads only their own ancestor
+    /// chains, never the whole tree.
+    /// </summary>
+    internal int[] SiblingPath()
+    {
+        var depth = 0;
+        for (var n = this; n._parent != null; n = n._parent) depth++;
+        var path = new int[depth];
+        for (var n = this; n._parent != null; n = n._parent) path[--depth] = n._parent._children.IndexOf(n);
+        return path;
+    }
+
+    /// <summary>Orders two <see cref="SiblingPath"/>s as their nodes are drawn (the earlier drawn first).</summary>
+    internal static int CompareSiblingPaths(int[] a, int[] b)
+    {
+        var n = Math.Min(a.Length, b.Length);
+        for (var i = 0; i < n; i++)
+            if (a[i] != b[i]) return a[i].CompareTo(b[i]);
+        return a.Length.CompareTo(b.Length);
     }
 
     /// <summary>Moves this node to the last sibling position (drawn on top of its siblings).</summary>
@@ -393,8 +472,8 @@ public sealed class Node
         rt?.OnNodeDestroyed(this);
         _parent?._children.Remove(this);
         _parent = null;
+        InvalidateWorld();
         _runtime = null;
-        rt?.TreeChanged();
     }
 
     /// <summary>

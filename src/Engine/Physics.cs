@@ -54,11 +54,10 @@ public sealed class BoxArea : Component
 /// <summary>Point queries over live hit areas and the once-per-frame trigger evaluation.</summary>
 public sealed class PhysicsWorld
 {
-    private readonly Runtime _rt;
     private readonly List<BoxArea> _areas = new();
     private readonly List<BoxArea> _triggers = new();
 
-    internal PhysicsWorld(Runtime rt) { _rt = rt; }
+    internal PhysicsWorld() { }
 
     internal void SetLive(BoxArea a, bool live)
     {
@@ -79,12 +78,19 @@ public sealed class PhysicsWorld
     {
         var hits = new List<BoxArea>();
         foreach (var a in _areas) if (!a.IsTrigger && a.Contains(world)) hits.Add(a);
-        if (hits.Count > 1)
+        if (hits.Count < 2) return hits;
+        // Sorted by the hits' own paths from the root, so a press reads no more of the tree than the hits' ancestors;
+        // two areas of one node keep their order.
+        var keys = new (int[] Path, int Index)[hits.Count];
+        for (var i = 0; i < keys.Length; i++) keys[i] = (hits[i].Node.SiblingPath(), i);
+        Array.Sort(keys, static (x, y) =>
         {
-            var order = _rt.DrawOrderIndex();
-            hits.Sort((x, y) => order.GetValueOrDefault(x.Node).CompareTo(order.GetValueOrDefault(y.Node)));
-        }
-        return hits;
+            var c = Node.CompareSiblingPaths(x.Path, y.Path);
+            return c != 0 ? c : x.Index.CompareTo(y.Index);
+        });
+        var sorted = new List<BoxArea>(keys.Length);
+        foreach (var k in keys) sorted.Add(hits[k.Index]);
+        return sorted;
     }
 
     /// <summary>The trigger phase of a frame: enter and exit events from the change in overlaps.</summary>

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace BexaRuved.Engine;
 
 /// <summary>
@@ -41,6 +43,59 @@ public interface IPreferences
         var texts = new string[keys.Count];
         for (var i = 0; i < texts.Length; i++) texts[i] = GetString(keys[i], defaultValue);
         return texts;
+    }
+
+    /// <summary>The strings at <paramref name="keys"/>, in that order, as UTF-8 bytes: each as <see cref="GetString"/>
+    /// would give it, encoded. A store that keeps large values on disk copies their bytes as the file holds them
+    /// into a few large buffers, with no string made of any of them, so a caller that only needs the bytes (Base64
+    /// records) pays little more than reading them; such bytes are not checked to be valid UTF-8.</summary>
+    ReadOnlyMemory<byte>[] GetStringsUtf8(IReadOnlyList<string> keys, string defaultValue = "")
+    {
+        var texts = GetStrings(keys, defaultValue);
+        var arena = new TextArena();
+        var bytes = new ReadOnlyMemory<byte>[texts.Length];
+        for (var i = 0; i < bytes.Length; i++) bytes[i] = arena.Add(texts[i]);
+        return bytes;
+    }
+}
+
+/// <summary>
+/// UTF-8 texts kept back to back in a few large buffers, each handed out as its own piece of memory: thousands of
+/// long texts cost a handful of objects, none of which the collector has to look into, and half the memory of
+/// strings. A text longer than a buffer gets a buffer of its own. Not thread-safe; nothing handed out is ever
+/// written again.
+/// </summary>
+public sealed class TextArena
+{
+    /// <summary>Size of each shared buffer: a few megabytes, so that the unused end of the last one stays small.</summary>
+    public const int BufferBytes = 4 << 20;
+
+    private byte[] _current = [];
+    private int _used;
+
+    /// <summary>A piece of <paramref name="length"/> bytes for the caller to fill once.</summary>
+    public Memory<byte> Take(int length)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        if (length == 0) return Memory<byte>.Empty;
+        if (length > _current.Length - _used)
+        {
+            // Most of a buffer left over would be wasted on a text that big: it gets its own.
+            if (length > BufferBytes / 4) return GC.AllocateUninitializedArray<byte>(length);
+            _current = GC.AllocateUninitializedArray<byte>(BufferBytes);
+            _used = 0;
+        }
+        var piece = _current.AsMemory(_used, length);
+        _used += length;
+        return piece;
+    }
+
+    /// <summary>The text's UTF-8 bytes, copied into the arena.</summary>
+    public ReadOnlyMemory<byte> Add(string text)
+    {
+        var piece = Take(Encoding.UTF8.GetByteCount(text));
+        Encoding.UTF8.GetBytes(text, piece.Span);
+        return piece;
     }
 }
 
@@ -101,6 +156,17 @@ public abstract class PreferencesBase : IPreferences
         return found;
     }
 
+    /// <summary>Reads the string values among several values left on disk, as UTF-8 bytes put in
+    /// <paramref name="arena"/> (values of other kinds and those that cannot be read are left out). Called under
+    /// <see cref="Sync"/>; by default through <see cref="ReadOnDisk(IReadOnlyCollection{string})"/>.</summary>
+    protected virtual IReadOnlyDictionary<string, ReadOnlyMemory<byte>> ReadStringsOnDiskUtf8(IReadOnlyCollection<string> keys, TextArena arena)
+    {
+        var found = new Dictionary<string, ReadOnlyMemory<byte>>(keys.Count);
+        foreach (var (k, v) in ReadOnDisk(keys))
+            if (v.Kind == PrefValue.StringKind) found[k] = arena.Add(v.Text);
+        return found;
+    }
+
     /// <summary>True for a value that, once stored, should be left on disk instead of kept in memory.</summary>
     protected virtual bool KeepsOnDisk(PrefValue value) => false;
 
@@ -137,6 +203,34 @@ public abstract class PreferencesBase : IPreferences
             }
         }
         return texts;
+    }
+
+    /// <inheritdoc />
+    public ReadOnlyMemory<byte>[] GetStringsUtf8(IReadOnlyList<string> keys, string defaultValue = "")
+    {
+        var bytes = new ReadOnlyMemory<byte>[keys.Count];
+        var arena = new TextArena();
+        var fallback = arena.Add(defaultValue);
+        lock (Sync)
+        {
+            var read = ReadOnDiskUtf8(keys, arena);
+            for (var i = 0; i < bytes.Length; i++)
+            {
+                var k = keys[i];
+                if (_values.TryGetValue(k, out var v)) bytes[i] = v.Kind == PrefValue.StringKind ? arena.Add(v.Text) : fallback;
+                else bytes[i] = read != null && read.TryGetValue(k, out var text) ? text : fallback;
+            }
+        }
+        return bytes;
+    }
+
+    /// <summary>The keys among <paramref name="keys"/> whose values are only on disk, read together; null when there are none.</summary>
+    private IReadOnlyDictionary<string, ReadOnlyMemory<byte>>? ReadOnDiskUtf8(IReadOnlyList<string> keys, TextArena arena)
+    {
+        var wanted = new HashSet<string>();
+        foreach (var k in keys)
+            if (!_values.ContainsKey(k) && _onDisk.Contains(k)) wanted.Add(k);
+        return wanted.Count == 0 ? null : ReadStringsOnDiskUtf8(wanted, arena);
     }
 
     private bool TryGet(string key, out PrefValue value)

@@ -16,7 +16,6 @@ public sealed class Runtime
     private readonly HashSet<Image> _animated = new();
     private readonly DrawList _draw = new();
     private readonly Dictionary<Type, object> _services = new();
-    private Dictionary<Node, int>? _order;
 
     /// <summary>Creates a runtime over a content folder with the host's services.</summary>
     public Runtime(string contentRoot, IPreferences preferences, IPlatform platform, IAudioBackend? audio = null)
@@ -25,7 +24,7 @@ public sealed class Runtime
         Routines = new RoutineScheduler(Clock);
         Tweens = new TweenSystem(Clock);
         Input = new InputSystem(this);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         Audio = new AudioSystem(audio ?? new SilentAudioBackend());
         Scenes = new SceneManager(this);
         Resources = new ResourceManager(contentRoot);
@@ -109,9 +108,6 @@ public sealed class Runtime
         BuildDrawList();
     }
 
-    /// <summary>Called by nodes when the tree's shape changed (the draw order is built again when next asked for).</summary>
-    internal void TreeChanged() => _order = null;
-
     /// <summary>
     /// Called by the host after it drew the frame: runs the routines waiting for the end of the frame (a capture
     /// reads the drawn canvas back from there, through the game's capture seam).
@@ -158,43 +154,32 @@ public sealed class Runtime
         void Visit(Node n, ClipRect? clip)
         {
             if (!n.ActiveInHierarchy) return;
-            foreach (var c in n.Components)
+            // A press visits every live node: one indexed pass over the components finds both the hit and the first
+            // scroll view (enumerating a read-only list would allocate, and a generic search costs a type lookup).
+            var comps = n.Components;
+            bool? scrollClips = null;
+            var hitHere = false;
+            for (var i = 0; i < comps.Count; i++)
             {
-                if (c is IRaycastTarget { RaycastTarget: true } && c.IsLive && (clip == null || clip.Value.Contains(world)) && n.ContainsWorldPoint(world))
-                {
-                    hit = n;
-                    break;
-                }
+                var c = comps[i];
+                if (c is ScrollView sv) scrollClips ??= sv.IsLive;
+                if (!hitHere && c is IRaycastTarget { RaycastTarget: true } && c.IsLive && (clip == null || clip.Value.Contains(world)) && n.ContainsWorldPoint(world))
+                    hitHere = true;
             }
+            if (hitHere) hit = n;
             var childClip = clip;
-            var sv = n.Get<ScrollView>();
-            if (sv != null && sv.IsLive)
+            if (scrollClips == true)
             {
                 var r = WorldRect(n);
                 childClip = clip == null ? r : clip.Value.Intersect(r);
             }
-            foreach (var ch in n.Children) Visit(ch, childClip);
+            var children = n.Children;
+            for (var i = 0; i < children.Count; i++) Visit(children[i], childClip);
         }
-    }
-
-    /// <summary>
-    /// Draw order of every node of the tree (used to sort hits front to back). Built once and kept until the tree's
-    /// shape changes (a node added, moved, reordered or destroyed, a component coming or going), so presses and
-    /// releases cost no walk of the whole tree.
-    /// </summary>
-    internal Dictionary<Node, int> DrawOrderIndex()
-    {
-        if (_order != null) return _order;
-        var d = new Dictionary<Node, int>();
-        var i = 0;
-        foreach (var n in Root.SelfAndDescendants()) d[n] = i++;
-        _order = d;
-        return d;
     }
 
     internal void OnComponentLive(Component c, bool live)
     {
-        _order = null;
         switch (c)
         {
             case Behaviour b:
@@ -219,7 +204,6 @@ public sealed class Runtime
 
     internal void OnNodeDestroyed(Node n)
     {
-        _order = null;
         Routines.StopOwnedBy(n);
         Tweens.KillOwnedBy(n);
         Input.NodeDestroyed(n);
@@ -256,7 +240,7 @@ public sealed class Runtime
     private void BuildDrawList()
     {
         _draw.Clear();
-        Emit(_draw, Root, Matrix3x2.Identity, 1f, null, null);
+        Emit(_draw, Root, 1f, null, null);
     }
 
     /// <summary>
@@ -266,20 +250,25 @@ public sealed class Runtime
     public void BuildDrawList(DrawList target, IReadOnlyCollection<Node>? leaveOut = null)
     {
         target.Clear();
-        Emit(target, Root, Matrix3x2.Identity, 1f, null, leaveOut is { Count: > 0 } ? leaveOut : null);
+        Emit(target, Root, 1f, null, leaveOut is { Count: > 0 } ? leaveOut : null);
     }
 
-    private void Emit(DrawList list, Node n, Matrix3x2 parentWorld, float parentAlpha, ClipRect? clip, IReadOnlyCollection<Node>? leaveOut)
+    private void Emit(DrawList list, Node n, float parentAlpha, ClipRect? clip, IReadOnlyCollection<Node>? leaveOut)
     {
         if (!n.ActiveInHierarchy) return;
         if (leaveOut != null && leaveOut.Contains(n)) return;
-        var world = n.LocalMatrix * parentWorld;
         var alpha = parentAlpha * n.Alpha;
         if (alpha <= 0) return;
+        // The node's cached matrix: only what changed since the last frame is computed again.
+        var world = n.WorldMatrix;
         var comps = n.Components;
+        // The node's first scroll view, if live, clips its children: found in the same pass over the components, since a
+        // generic search on every node of the tree costs a type lookup per component.
+        bool? scrollClips = null;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
+            if (c is ScrollView sv) { scrollClips ??= sv.IsLive; continue; }
             if (!c.IsLive) continue;
             if (c is Image img) EmitImage(list, n, img, world, alpha, clip);
             else if (c is TextLabel t) EmitText(list, n, t, world, alpha, clip);
@@ -287,12 +276,12 @@ public sealed class Runtime
         var children = n.Children;
         if (children.Count == 0) return;
         var childClip = clip;
-        if (n.Get<ScrollView>() is { IsLive: true })
+        if (scrollClips == true)
         {
             var r = RectIn(n, world);
             childClip = clip == null ? r : clip.Value.Intersect(r);
         }
-        for (var i = 0; i < children.Count; i++) Emit(list, children[i], world, alpha, childClip, leaveOut);
+        for (var i = 0; i < children.Count; i++) Emit(list, children[i], alpha, childClip, leaveOut);
     }
 
     private void EmitImage(DrawList list, Node n, Image img, Matrix3x2 world, float alpha, ClipRect? clip)

@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using BexaRuved.Engine;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace BexaRuved.Desktop.Storage;
 
@@ -16,9 +17,10 @@ public sealed class StoreUnavailableException(string message, bool noSpace, Exce
 /// <summary>
 /// The preferences store on disk: one SQLite database with a table of (key, kind, value). When the store opens it
 /// reads every key and every small value; a value above <see cref="SmallBytes"/> (a saved scene) stays on disk and
-/// is read each time it is asked for, several at once through <see cref="IPreferences.GetStrings"/>, so a store
-/// full of saved scenes opens about as fast, and holds about as little memory, as an empty one (a value read that
-/// way and then found unreadable reads as its default, logged once). A flush writes every pending change in one
+/// is read each time it is asked for, several at once through <see cref="IPreferences.GetStrings"/> or, as bytes
+/// without a string made of any, <see cref="IPreferences.GetStringsUtf8"/>, so a store full of saved scenes opens
+/// about as fast, and holds about as little memory, as an empty one (a value read that way and then found
+/// unreadable reads as its default, logged once). A flush writes every pending change in one
 /// durable transaction, so a crash loses at most what was not yet flushed and never damages what was. When that transaction does not fit on the
 /// disk, each change is tried on its own, so small changes are kept even when a big one cannot be; what could not
 /// be written stays pending, and is logged by key as lost if it is still pending when the store closes.
@@ -51,6 +53,9 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
     private readonly HashSet<string> _unreadable = new();
 
     private readonly int _busySeconds;
+
+    /// <summary>The file keeps its texts in UTF-8.</summary>
+    private bool _utf8;
 
     private SqlitePreferences(string path, int busySeconds) { FilePath = path; _busySeconds = Math.Max(1, busySeconds); }
 
@@ -248,6 +253,12 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         Exec("PRAGMA synchronous = FULL");
         Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value TEXT NOT NULL)");
         CheckShape();
+        // Texts read as bytes straight from the file are UTF-8 only in a file that stores them so (ours always do).
+        using (var enc = _db.CreateCommand())
+        {
+            enc.CommandText = "PRAGMA encoding";
+            _utf8 = enc.ExecuteScalar() as string == "UTF-8";
+        }
 
         var values = new List<KeyValuePair<string, PrefValue>>();
         var onDisk = new List<string>();
@@ -421,6 +432,159 @@ public sealed class SqlitePreferences : PreferencesBase, IDisposable
         foreach (var k in keys)
             if (!found.ContainsKey(k)) Unreadable(k, "its row is gone or unreadable");
         return found;
+    }
+
+    /// <inheritdoc />
+    /// <remarks>
+    /// A pass over the table in the file's own order lists each row's id, key, kind and size (the size comes from
+    /// the row's header, so no value is read by it); the value of each wanted string row is then read through
+    /// SQLite's incremental I/O straight into an arena, whose overflow pages SQLite copies from the file without
+    /// going through its page cache. Reading the values as columns instead assembles each one in a buffer of
+    /// SQLite's first and makes a string of it after. Most of the time goes to copying the file's pages from the
+    /// system's cache, so a large read is split by row id among a few readers, each on a read-only connection of
+    /// its own (nothing writes meanwhile: the store is held, and the lock file keeps other copies of the game out).
+    /// A row the incremental read cannot take (a value stored as a number) is read as a string on its own.
+    /// </remarks>
+    protected override IReadOnlyDictionary<string, ReadOnlyMemory<byte>> ReadStringsOnDiskUtf8(IReadOnlyCollection<string> keys, TextArena arena)
+    {
+        if (keys.Count < ScanFrom || !_utf8 || _db?.Handle is not { } db) return base.ReadStringsOnDiskUtf8(keys, arena);
+        var wanted = keys as IReadOnlySet<string> ?? keys.ToHashSet();
+        // A reader for every 32 keys, within a few: on a single core the readers simply take turns.
+        var ranges = RowRanges(db, Math.Clamp(keys.Count / (ScanFrom / 2), 1, MostReaders));
+        var parts = new RowsRead[ranges.Length];
+        if (parts.Length == 1) parts[0] = ReadRows(db, wanted, ranges[0]);
+        else Parallel.For(0, parts.Length, new ParallelOptions { MaxDegreeOfParallelism = parts.Length },
+            p => parts[p] = ReadRowsOnOwnConnection(wanted, ranges[p]));
+
+        var found = new Dictionary<string, ReadOnlyMemory<byte>>(keys.Count);
+        foreach (var part in parts)
+            foreach (var (k, v) in part.Found) found[k] = v;
+        var unseen = keys.Where(k => !parts.Any(p => p.Known.Contains(k))).ToList();
+        var alone = parts.SelectMany(p => p.Alone).ToList();
+        if (parts.FirstOrDefault(p => p.Failure != null)?.Failure is { } failure)
+        {
+            // A reader could not finish (its connection could not be opened, the file went away): what it did not
+            // reach is read key by key through the store's own connection, so no saved scene reads as a free slot.
+            Log.Warn($"Preferences store '{FilePath}': reading {keys.Count} values in one pass failed part way ({failure}); reading the other {unseen.Count} one by one.");
+            alone.AddRange(unseen);
+        }
+        else foreach (var k in unseen) Unreadable(k, "its row is gone or unreadable");
+        foreach (var k in alone)
+            if (ReadOnDisk(k) is { Kind: PrefValue.StringKind } v) found[k] = arena.Add(v.Text);
+        return found;
+    }
+
+    /// <summary>Most readers a large read is split among.</summary>
+    private const int MostReaders = 4;
+
+    /// <summary>What one reader found in its rows: string values, the keys of rows of a kind we know (strings or
+    /// not), string rows to be read one by one, and why it stopped early (or null).</summary>
+    private sealed class RowsRead
+    {
+        public readonly Dictionary<string, ReadOnlyMemory<byte>> Found = new();
+        public readonly HashSet<string> Known = new();
+        public readonly List<string> Alone = new();
+        public string? Failure;
+    }
+
+    /// <summary>The table's row ids cut into <paramref name="parts"/> ranges of about equal width, together covering every id.</summary>
+    private static (long From, long To)[] RowRanges(sqlite3 db, int parts)
+    {
+        long first = long.MinValue, last = long.MaxValue;
+        if (parts > 1 && raw.sqlite3_prepare_v2(db, "SELECT min(rowid), max(rowid) FROM prefs", out sqlite3_stmt bounds) == raw.SQLITE_OK)
+        {
+            using (bounds)
+            {
+                if (raw.sqlite3_step(bounds) == raw.SQLITE_ROW && raw.sqlite3_column_type(bounds, 0) != raw.SQLITE_NULL)
+                    (first, last) = (raw.sqlite3_column_int64(bounds, 0), raw.sqlite3_column_int64(bounds, 1));
+            }
+        }
+        if (first == long.MinValue || last - (Int128)first < parts) return [(long.MinValue, long.MaxValue)];
+        var width = ((Int128)last - first) / parts + 1;
+        var ranges = new (long From, long To)[parts];
+        for (var p = 0; p < parts; p++)
+            ranges[p] = (p == 0 ? long.MinValue : (long)(first + width * p), p == parts - 1 ? long.MaxValue : (long)(first + width * (p + 1) - 1));
+        return ranges;
+    }
+
+    /// <summary><see cref="ReadRows"/> on a read-only connection of its own to the store's file.</summary>
+    private RowsRead ReadRowsOnOwnConnection(IReadOnlySet<string> wanted, (long From, long To) range)
+    {
+        try
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = FilePath, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = _busySeconds,
+            }.ToString());
+            connection.Open();
+            return ReadRows(connection.Handle!, wanted, range);
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            return new RowsRead { Failure = ex.Message.Trim() };
+        }
+    }
+
+    /// <summary>Reads the wanted string values among the rows whose ids lie in <paramref name="range"/>, each into an arena of the reader's own.</summary>
+    private static RowsRead ReadRows(sqlite3 db, IReadOnlySet<string> wanted, (long From, long To) range)
+    {
+        var read = new RowsRead();
+        var arena = new TextArena();
+        sqlite3_stmt? rows = null;
+        sqlite3_blob? blob = null;
+        try
+        {
+            var rc = raw.sqlite3_prepare_v2(db, RowsToRead, out rows);
+            if (rc == raw.SQLITE_OK) rc = raw.sqlite3_bind_int64(rows, 1, range.From);
+            if (rc == raw.SQLITE_OK) rc = raw.sqlite3_bind_int64(rows, 2, range.To);
+            while (rc is raw.SQLITE_OK or raw.SQLITE_ROW && (rc = raw.sqlite3_step(rows)) == raw.SQLITE_ROW)
+            {
+                if (raw.sqlite3_column_type(rows, 1) == raw.SQLITE_NULL || raw.sqlite3_column_int(rows, 2) == 0) continue;
+                var key = raw.sqlite3_column_text(rows, 1).utf8_to_string();
+                if (!wanted.Contains(key)) continue;
+                read.Known.Add(key);
+                if (raw.sqlite3_column_int(rows, 3) == 0) continue;
+                var length = raw.sqlite3_column_int64(rows, 5);
+                if (raw.sqlite3_column_int(rows, 4) == 0 || length > Array.MaxLength) { read.Alone.Add(key); continue; }
+                var piece = arena.Take((int)length);
+                if (ReadValue(db, ref blob, raw.sqlite3_column_int64(rows, 0), piece.Span)) read.Found[key] = piece;
+                else read.Alone.Add(key);
+            }
+            if (rc != raw.SQLITE_DONE) read.Failure = raw.sqlite3_errmsg(db).utf8_to_string() ?? $"SQLite error {rc}";
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or InvalidOperationException or ObjectDisposedException)
+        {
+            read.Failure = ex.Message.Trim();
+        }
+        finally
+        {
+            blob?.Dispose();
+            rows?.Dispose();
+        }
+        return read;
+    }
+
+    /// <summary>Each row's id, key, whether its kind is one we know and whether it is a string (SQLite tells the kinds
+    /// apart: fetching a text column costs more than two numbers), whether its value can be read as bytes, and its
+    /// size, for the rows whose ids lie in a range.</summary>
+    private static readonly string RowsToRead =
+        $"SELECT rowid, key, kind IN ('{PrefValue.IntKind}', '{PrefValue.FloatKind}', '{PrefValue.StringKind}'), kind = '{PrefValue.StringKind}', " +
+        "typeof(value) IN ('text', 'blob'), octet_length(value) FROM prefs WHERE rowid BETWEEN ?1 AND ?2";
+
+    /// <summary>Reads the whole value of row <paramref name="rowId"/> into <paramref name="into"/> (its exact size),
+    /// moving one open incremental-I/O handle from row to row; false when it cannot be read that way.</summary>
+    private static bool ReadValue(sqlite3 db, ref sqlite3_blob? blob, long rowId, Span<byte> into)
+    {
+        int rc;
+        if (blob == null)
+        {
+            rc = raw.sqlite3_blob_open(db, "main", "prefs", "value", rowId, 0, out var opened);
+            if (rc != raw.SQLITE_OK) { opened?.Dispose(); return false; }
+            blob = opened;
+        }
+        // A handle whose move failed stays usable for the next move.
+        else if ((rc = raw.sqlite3_blob_reopen(blob, rowId)) != raw.SQLITE_OK) return false;
+        return raw.sqlite3_blob_bytes(blob) == into.Length && raw.sqlite3_blob_read(blob, into, 0) == raw.SQLITE_OK;
     }
 
     /// <summary>Logs, once a key, a value that was there when the store opened and cannot be read now; it reads as absent.</summary>

@@ -47,7 +47,11 @@ public static class SaveDataCodec
     public const int MaxTextLength = 2 * 1024 * 1024;
 
     private static readonly SearchValues<char> Base64Characters =
-        SearchValues.Create("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789+/=");
+        SearchValues.Create(Base64Alphabet);
+
+    private static readonly SearchValues<byte> Base64Bytes = SearchValues.Create(Encoding.ASCII.GetBytes(Base64Alphabet));
+
+    private const string Base64Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789+/=";
 
     /// <summary>The record's stored text.</summary>
     public static string Encode(SaveData data)
@@ -139,7 +143,41 @@ public static class SaveDataCodec
         var bytes = ArrayPool<byte>.Shared.Rent(text.Length / 4 * 3);
         try
         {
-            return TryDecodeBase64(text, bytes, out var length) && SaveDataReader.TryRead(bytes, length, out data, out _);
+            return TryDecodeBase64(text, bytes, out var length) && TryRead(bytes, length, out data);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(bytes);
+        }
+    }
+
+    /// <summary>
+    /// Reads a record from its stored text given as UTF-8 bytes (as a store holds it), by the same rules as
+    /// <see cref="TryDecode"/>: the bytes are checked and decoded as they are, with no string made of them.
+    /// </summary>
+    public static bool TryDecodeUtf8(ReadOnlySpan<byte> text, [NotNullWhen(true)] out SaveData? data)
+    {
+        data = null;
+        if (!IsBase64(text)) return false;
+        var bytes = ArrayPool<byte>.Shared.Rent(text.Length / 4 * 3);
+        try
+        {
+            // The check above let only the alphabet through, so nothing is skipped, and padding counts only at the end.
+            var status = Base64.DecodeFromUtf8(text, bytes, out var consumed, out var length);
+            return status == OperationStatus.Done && consumed == text.Length && TryRead(bytes, length, out data);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(bytes);
+        }
+    }
+
+    /// <summary>The reader on decoded message bytes; never throws.</summary>
+    private static bool TryRead(byte[] bytes, int length, [NotNullWhen(true)] out SaveData? data)
+    {
+        try
+        {
+            return SaveDataReader.TryRead(bytes, length, out data, out _);
         }
         catch (Exception e)
         {
@@ -148,10 +186,6 @@ public static class SaveDataCodec
             Log.Error("Save record reader failed: " + e);
             data = null;
             return false;
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(bytes);
         }
     }
 
@@ -180,6 +214,10 @@ public static class SaveDataCodec
     private static bool IsBase64([NotNullWhen(true)] string? text) =>
         !string.IsNullOrEmpty(text) && text.Length <= MaxTextLength && text.Length % 4 == 0
         && !text.AsSpan().ContainsAnyExcept(Base64Characters);
+
+    /// <summary><see cref="IsBase64(string?)"/> for text as UTF-8 bytes (any byte outside ASCII is outside the alphabet).</summary>
+    private static bool IsBase64(ReadOnlySpan<byte> text) =>
+        !text.IsEmpty && text.Length <= MaxTextLength && text.Length % 4 == 0 && !text.ContainsAnyExcept(Base64Bytes);
 
     /// <summary>Each free kind's count lies within its arrays, so whoever walks items 0 to count − 1 stays inside.</summary>
     internal static bool CountsFitArrays(SaveData d) =>

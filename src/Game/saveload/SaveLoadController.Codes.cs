@@ -24,8 +24,7 @@ public sealed partial class SaveLoadController
     {
         PlayClick();
         var slot = PanelSlot(p);
-        var text = SlotText(slot);
-        var code = SaveSlots.IsEmpty(text) || !SaveDataCodec.TryDecode(text, out _) ? null : SceneCode.Encode(text);
+        var code = sSaveData.IsEmpty(slot) || !SaveDataCodec.TryDecodeUtf8(sSaveData.Utf8(slot), out _) ? null : SceneCode.Encode(sSaveData.Text(slot));
         if (code == null || Clipboard == null)
         {
             Log.Warn($"save slot {SaveLoadPages.SlotLabel(slot)} has no code to copy");
@@ -48,7 +47,7 @@ public sealed partial class SaveLoadController
             return;
         }
         _pasted = record;
-        if (!SaveSlots.IsEmpty(SlotText(iCurrentData))) IC_Controller?.SaveOverwrite(p);
+        if (!sSaveData.IsEmpty(iCurrentData)) IC_Controller?.SaveOverwrite(p);
         else SaveData(p);
     }
 
@@ -58,8 +57,7 @@ public sealed partial class SaveLoadController
         if (_pasted is not { } record) return false;
         _pasted = null;
         var slot = iCurrentData;
-        var text = Slots.Save(slot, record);
-        if (slot >= 0 && slot < sSaveData.Length) sSaveData[slot] = text;
+        sSaveData.Set(slot, Slots.Save(slot, record));
         LoadSlot(p, slot);
         // A save of the scene flushes with the current slot; a pasted scene does not change it, so it flushes here.
         Global?.StorePreferences();

@@ -26,7 +26,8 @@ public sealed partial class SaveLoadController : Behaviour
     public int iSavePageMax = SaveLoadPages.PageCount;
     public int iSlotMax = SaveLoadPages.SlotsPerPage;
     public int iSaveDataMax = SaveLoadPages.SlotCount;
-    public string[] sSaveData = Array.Empty<string>();
+    /// <summary>Every slot's stored text, as bytes (see <see cref="SlotTexts"/>).</summary>
+    public SlotTexts sSaveData = SlotTexts.None;
     public int iCurrentData;
     public int iCurrentPage;
     public int iSlot1, iSlot2, iSlot3;
@@ -92,7 +93,10 @@ public sealed partial class SaveLoadController : Behaviour
         _started = true;
         S_Singleton ??= Singleton.instance;
         iSaveDataMax = iSavePageMax * iSlotMax;
+        var reading = System.Diagnostics.Stopwatch.StartNew();
         sSaveData = Slots.ReadAllTexts();
+        Log.Info(FormattableString.Invariant(
+            $"Save/load screen: {sSaveData.Length} slot texts read ({sSaveData.FilledCount} saved, {sSaveData.TotalBytes / 1e6:F1} MB) in {reading.Elapsed.TotalMilliseconds:F1} ms."));
         SD_Data = new Record();
         SD_Data.InitItems(GC_Controller?.iMaxItemCount ?? Record.MaxItemCount);
         _preview = GC_Controller != null ? new SlotPreview(GC_Controller, Runtime!.Resources) : null;
@@ -180,7 +184,7 @@ public sealed partial class SaveLoadController : Behaviour
         PlayClick();
         _pasted = null;
         iCurrentData = PanelSlot(p);
-        if (!SaveSlots.IsEmpty(SlotText(iCurrentData))) IC_Controller?.SaveOverwrite(p);
+        if (!sSaveData.IsEmpty(iCurrentData)) IC_Controller?.SaveOverwrite(p);
         else SaveData(p);
     }
 
@@ -191,8 +195,7 @@ public sealed partial class SaveLoadController : Behaviour
         if (SavePasted(p)) return;
         var slot = iCurrentData;
         if (GC_Controller != null) SceneRecorder.Record(GC_Controller, SD_Data);
-        var text = Slots.Save(slot, SD_Data);
-        if (slot >= 0 && slot < sSaveData.Length) sSaveData[slot] = text;
+        sSaveData.Set(slot, Slots.Save(slot, SD_Data));
         Global?.SetCurrentData(slot);
         LoadSlot(p, slot);
         // The store keeps trying at every later flush; the player learns now that the save is not safe yet.
@@ -204,14 +207,13 @@ public sealed partial class SaveLoadController : Behaviour
     {
         PlayClick();
         iCurrentData = PanelSlot(p);
-        var text = SlotText(iCurrentData);
-        if (SaveSlots.IsEmpty(text))
+        if (sSaveData.IsEmpty(iCurrentData))
         {
             IC_Controller?.LoadEmpty();
             return;
         }
         // A record that cannot be read changes nothing; the panel already says it is damaged.
-        if (!SaveDataCodec.TryDecode(text, out var record))
+        if (!SaveDataCodec.TryDecodeUtf8(sSaveData.Utf8(iCurrentData), out var record))
         {
             Log.Warn($"save slot {SaveLoadPages.SlotLabel(iCurrentData)} cannot be read; nothing loaded");
             return;
@@ -231,11 +233,10 @@ public sealed partial class SaveLoadController : Behaviour
     /// <summary>Empties the slot of panel <paramref name="p"/> and its title (after the deletion was confirmed).</summary>
     public void DeleteData(int p)
     {
-        GO_DataCharacters[p]?.SetActive(false);
-        GO_Damaged[p]?.SetActive(false);
-        GO_Empty[p]?.SetActive(true);
         iCurrentData = PanelSlot(p);
-        if (iCurrentData >= 0 && iCurrentData < sSaveData.Length) sSaveData[iCurrentData] = SaveSlots.EmptyText;
+        sSaveData.Set(iCurrentData, SaveSlots.EmptyText);
+        // The panel as for any free slot: the placeholder, and no preview, damage sign or copy button.
+        LoadSlot(p, iCurrentData);
         if (IF_Title[p] != null) IF_Title[p].Text = "";
         UpdateHint(p);
         Slots.Delete(iCurrentData);
@@ -259,10 +260,9 @@ public sealed partial class SaveLoadController : Behaviour
     /// <summary>Draws panel <paramref name="p"/>'s preview of slot <paramref name="slot"/>.</summary>
     public void LoadSlot(int p, int slot)
     {
-        var text = SlotText(slot);
-        var empty = SaveSlots.IsEmpty(text);
+        var empty = sSaveData.IsEmpty(slot);
         Record? record = null;
-        var readable = !empty && SaveDataCodec.TryDecode(text, out record);
+        var readable = !empty && SaveDataCodec.TryDecodeUtf8(sSaveData.Utf8(slot), out record);
         GO_Empty[p]?.SetActive(empty);
         GO_Damaged[p]?.SetActive(!empty && !readable);
         GO_DataCharacters[p]?.SetActive(readable);
@@ -270,8 +270,6 @@ public sealed partial class SaveLoadController : Behaviour
         if (readable && _preview != null && GO_DataCharacterLeft[p] != null)
             _preview.Draw(record!, GO_DataCharacterLeft[p], GO_DataCharacterRight[p]);
     }
-
-    private string SlotText(int slot) => slot >= 0 && slot < sSaveData.Length ? sSaveData[slot] : SaveSlots.EmptyText;
 
     /// <summary>Opacity of an arrow with no page beyond it.</summary>
     public const float DimmedArrow = 0.4f;

@@ -43,8 +43,9 @@ public sealed class SaveSlots(IPreferences preferences)
     /// <summary>The slot's stored text: a record's text, or "empty".</summary>
     public string ReadText(int slot) => preferences.GetString(DataKey(slot), EmptyText);
 
-    /// <summary>Every slot's stored text, slot 0 first, read in one pass (the store keeps records on disk until asked).</summary>
-    public string[] ReadAllTexts() => preferences.GetStrings(AllDataKeys, EmptyText);
+    /// <summary>Every slot's stored text, slot 0 first, read in one pass as bytes (the store keeps records on disk
+    /// until asked, and hands them over without making strings of them).</summary>
+    public SlotTexts ReadAllTexts() => new(preferences.GetStringsUtf8(AllDataKeys, EmptyText));
 
     private static readonly string[] AllDataKeys = Enumerable.Range(0, Count).Select(DataKey).ToArray();
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 using BexaRuved.Desktop.Storage;
 using BexaRuved.Engine;
 using BexaRuved.Tests.Robustness;
@@ -41,7 +42,8 @@ public sealed class StoreTests : IDisposable
     [Fact]
     public void Large_values_stay_on_disk_until_asked_for_and_read_back_exactly_one_by_one_and_together()
     {
-        string Scene(int i) => new((char)('A' + i % 26), SqlitePreferences.SmallBytes + 1 + i * 97);
+        // One scene of characters that take three bytes each in UTF-8.
+        string Scene(int i) => new(i == 5 ? '漢' : (char)('A' + i % 26), SqlitePreferences.SmallBytes + 1 + i * 97);
         using (var s = SqlitePreferences.OpenFolder(_dir))
         {
             for (var i = 0; i < 100; i++) s.SetString("SaveData" + i, Scene(i));
@@ -70,8 +72,9 @@ public sealed class StoreTests : IDisposable
             var keys = Enumerable.Range(0, many).Select(i => "SaveData" + i).Append("Missing").Append("BigInt").Append("Title0").ToArray();
             var texts = r.GetStrings(keys, "empty");
             var expected = Enumerable.Range(0, many).Select(i => i switch { 1 => "changed", 2 => Scene(77), 4 => "empty", _ => Scene(i) })
-                .Append("empty").Append("empty").Append("small");
+                .Append("empty").Append("empty").Append("small").ToList();
             Assert.Equal(expected, texts);
+            Assert.Equal(expected, r.GetStringsUtf8(keys, "empty").Select(b => Encoding.UTF8.GetString(b.Span)));
         }
         Assert.False(r.IsStored("SaveData2"));
         Assert.Equal(new[] { "SaveData1", "SaveData2", "SaveData4" }, r.UnstoredKeys.Order());
@@ -108,6 +111,97 @@ public sealed class StoreTests : IDisposable
         r.SetString("SaveData0", "new");
         Assert.True(r.Flush());
         Assert.Equal("new", r.GetString("SaveData0"));
+    }
+
+    [Fact]
+    public void Values_read_together_as_bytes_are_what_GetString_gives_whatever_another_program_left_in_their_rows()
+    {
+        // Enough large values for the read in one pass over the table.
+        const int Count = 70;
+        string Scene(int i) => new((char)('a' + i % 26), 20_000 + i);
+        var path = Path.Combine(_dir, SqlitePreferences.FileName);
+        using (var s = SqlitePreferences.Open(path))
+        {
+            for (var i = 0; i < Count; i++) s.SetString("SaveData" + i, Scene(i));
+            s.Flush();
+        }
+        using var log = new LogLines();
+        using var r = SqlitePreferences.Open(path);
+        Sql(path,
+            "UPDATE prefs SET kind = 'zz' WHERE key = 'SaveData0'",               // a kind no store of ours writes
+            "UPDATE prefs SET value = CAST(value AS BLOB) WHERE key = 'SaveData1'", // the same text stored as a blob
+            "UPDATE prefs SET kind = 'i' WHERE key = 'SaveData3'",                // now an int: not a string
+            "DELETE FROM prefs WHERE key = 'SaveData4'",                          // gone since the store opened
+            "UPDATE prefs SET value = 'ü漢😀' || value WHERE key = 'SaveData5'");   // not all ASCII
+        var keys = Enumerable.Range(0, Count).Select(i => "SaveData" + i).ToArray();
+
+        var bytes = r.GetStringsUtf8(keys, "empty").Select(b => Encoding.UTF8.GetString(b.Span)).ToArray();
+        var logged = log.With("cannot be read");
+
+        Assert.Equal(r.GetStrings(keys, "empty"), bytes);
+        Assert.Equal(new[] { "empty", Scene(1), Scene(2), "empty", "empty", "ü漢😀" + Scene(5) }, bytes[..6]);
+        Assert.Equal(Scene(Count - 1), bytes[^1]);
+        // Each unreadable value is logged once, however often it is asked for.
+        Assert.Equal(2, logged.Count);
+        Assert.Contains("'SaveData0'", logged.Single(l => !l.Contains("'SaveData4'")));
+        Assert.Contains("'SaveData4'", logged.Single(l => !l.Contains("'SaveData0'")));
+        Assert.Equal(logged, log.With("cannot be read"));
+    }
+
+    [Theory]
+    [InlineData("UTF-16le", "TEXT")]
+    [InlineData("UTF-8", "")] // a value column without a type keeps a number as a number
+    public void A_store_file_another_program_made_still_reads_together_as_UTF_8(string encoding, string valueType)
+    {
+        var path = Path.Combine(_dir, SqlitePreferences.FileName);
+        string Scene(int i) => new('ü', 5_000 + i);
+        Sql(path, [$"PRAGMA encoding = '{encoding}'", $"CREATE TABLE prefs (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value {valueType} NOT NULL)",
+            .. Enumerable.Range(0, 70).Select(i => $"INSERT INTO prefs VALUES ('SaveData{i}', 's', '{Scene(i)}')")]);
+        using var r = SqlitePreferences.Open(path);
+        Sql(path, "UPDATE prefs SET value = 1234567 WHERE key = 'SaveData2'");
+        var keys = Enumerable.Range(0, 70).Select(i => "SaveData" + i).ToArray();
+
+        var bytes = r.GetStringsUtf8(keys).Select(b => Encoding.UTF8.GetString(b.Span)).ToArray();
+
+        Assert.Null(r.SetAsidePath);
+        Assert.Equal(r.GetStrings(keys), bytes);
+        Assert.Equal(keys.Select((_, i) => i == 2 ? "1234567" : Scene(i)), bytes);
+    }
+
+    [Fact]
+    public void Values_read_together_after_the_file_was_moved_away_still_come_through_the_open_store()
+    {
+        string Scene(int i) => new((char)('a' + i % 26), 6_000 + i);
+        var keys = Enumerable.Range(0, 100).Select(i => "SaveData" + i).ToArray();
+        var path = Path.Combine(_dir, SqlitePreferences.FileName);
+        using (var s = SqlitePreferences.Open(path))
+        {
+            foreach (var (k, i) in keys.Select((k, i) => (k, i))) s.SetString(k, Scene(i));
+            s.Flush();
+        }
+        using var log = new LogLines();
+        using var r = SqlitePreferences.Open(path);
+        // The readers' own connections cannot find the file any more; the store's connection still holds it.
+        File.Move(path, path + ".moved");
+
+        var bytes = r.GetStringsUtf8(keys, "empty").Select(b => Encoding.UTF8.GetString(b.Span));
+
+        Assert.Equal(keys.Select((_, i) => Scene(i)), bytes);
+        Assert.Single(log.With("one by one"));
+        Assert.Empty(log.With("cannot be read"));
+    }
+
+    /// <summary>Runs statements on the store file through a connection of its own, as another program would.</summary>
+    private static void Sql(string path, params string[] statements)
+    {
+        using var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False");
+        other.Open();
+        foreach (var sql in statements)
+        {
+            using var cmd = other.CreateCommand();
+            cmd.CommandText = sql;
+            cmd.ExecuteNonQuery();
+        }
     }
 
     [Fact]

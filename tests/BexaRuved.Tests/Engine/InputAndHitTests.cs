@@ -125,6 +125,10 @@ public class InputAndHitTests
         Assert.Equal("C,A,B", Order());      // changed after a frame, between frames
         a.Destroy();
         Assert.Equal("C,B", Order());        // destroyed
+        var inner = Area(b, "Inner");
+        Assert.Equal("C,B,Inner", Order());  // a node before its descendants
+        c.SetParent(inner);
+        Assert.Equal("B,Inner,C", Order());  // moved deeper into a later branch
     }
 
     [Fact]

@@ -133,6 +133,23 @@ public class WidgetTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
+    public void A_live_scroll_view_clips_what_its_content_draws_and_where_it_is_hit_and_a_disabled_one_does_not(bool live)
+    {
+        using var f = new EngineFixture();
+        var (sv, content) = ButtonRow(f, vertical: true);
+        sv.Enabled = live;
+        f.Host.Step();
+        var below = content.Find("Button_5")!;
+        var at = BexaRuved.Engine.Hosting.HeadlessHost.Center(below);
+        Assert.True(at.Y < -200, "the button lies below the viewport");
+        Assert.Equal(live ? null : below, f.Rt.Raycast(at));
+        // Only the buttons draw, in order; the viewport spans 200 × 400 about the origin.
+        Assert.Equal(live ? new ClipRect(-100, -200, 100, 200) : null, f.Rt.DrawList.Items[5].Clip);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
     public void A_drag_and_a_wheel_turn_that_start_in_a_gap_between_buttons_scroll_the_view(bool vertical)
     {
         using var f = new EngineFixture();

@@ -72,6 +72,9 @@ public class SaveDataFuzzTests(ITestOutputHelper output)
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var ok = SaveDataCodec.TryDecode(text, out var data);
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                // The screen reads slots from their bytes: the same text as bytes gets the same answer.
+                if (SaveDataCodec.TryDecodeUtf8(Encoding.UTF8.GetBytes(text ?? ""), out _) != ok)
+                    failures.Enqueue($"input {i} ({kind}) read differently from its bytes");
 
                 // The reader itself, without the codec's guard, on the same bytes: it must refuse by returning false.
                 var stepsTaken = 0;

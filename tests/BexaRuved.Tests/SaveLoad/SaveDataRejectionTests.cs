@@ -80,6 +80,26 @@ public class SaveDataRejectionTests
 
         Assert.False(SaveDataCodec.TryDecode(text, out var data));
         Assert.Null(data);
+        // The same text as the store's bytes fails the same way.
+        Assert.False(SaveDataCodec.TryDecodeUtf8(Encoding.UTF8.GetBytes(text ?? ""), out var fromBytes));
+        Assert.Null(fromBytes);
+    }
+
+    [Fact]
+    public void A_record_read_from_its_bytes_is_the_record_and_a_byte_outside_the_alphabet_fails_it()
+    {
+        var good = Encoding.ASCII.GetBytes(FreshText);
+        Assert.True(SaveDataCodec.TryDecodeUtf8(good, out var read));
+        Assert.Equal(FreshText, SaveDataCodec.Encode(read));
+
+        // A zero byte, a space, bytes of longer UTF-8 sequences, and the two letters of the URL-safe alphabet.
+        foreach (var b in new byte[] { 0x00, 0x20, 0x80, 0xC3, 0xFF, (byte)'-', (byte)'_' })
+        {
+            var bad = good.ToArray();
+            bad[100] = b;
+            Assert.False(SaveDataCodec.TryDecodeUtf8(bad, out var none), $"byte 0x{b:X2}");
+            Assert.Null(none);
+        }
     }
 
     [Fact]

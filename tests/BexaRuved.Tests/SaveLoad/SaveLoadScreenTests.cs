@@ -1,3 +1,4 @@
+using BexaRuved.Desktop.Storage;
 using BexaRuved.Engine;
 using BexaRuved.Game.Core;
 using BexaRuved.Game.DressUp;
@@ -234,6 +235,7 @@ public sealed class SaveLoadScreenTests : IClassFixture<EditingContent>, IDispos
         Assert.Equal("", Prefs.GetString("Title4", "?"));
         Assert.Equal("", Screen.IF_Title[1].Text);
         Assert.True(Screen.GO_Empty[1].ActiveInHierarchy);
+        Assert.False(Screen.GO_ButtonCopyCode[1].ActiveInHierarchy);
         Assert.Equal(1, Singleton.instance.iCurrentData);
     }
 
@@ -304,6 +306,58 @@ public sealed class SaveLoadScreenTests : IClassFixture<EditingContent>, IDispos
         Open();
         Assert.Equal(SaveLoadPages.SlotCount, reads.RecordReads);
         Assert.True(reads.TitleReads >= 9);
+    }
+
+    /// <summary>What each panel shows: "saved", "damaged" or "empty".</summary>
+    private string[] Shown => Enumerable.Range(0, SaveLoadPages.SlotsPerPage).Select(p =>
+        Screen.GO_DataCharacters[p].ActiveInHierarchy ? "saved" : Screen.GO_Damaged[p].ActiveInHierarchy ? "damaged"
+        : Screen.GO_Empty[p].ActiveInHierarchy ? "empty" : "nothing").ToArray();
+
+    [Fact]
+    public void Slots_read_from_the_store_file_show_as_saved_damaged_or_free_and_load_and_save_as_shown()
+    {
+        var dir = BexaRuved.Tests.Desktop.DesktopExe.TempDir("bexa-screen");
+        try
+        {
+            using (var store = SqlitePreferences.OpenFolder(dir))
+            {
+                store.SetString("SaveData0", Record(2));
+                store.SetString("SaveData1", new string('A', 8000)); // Base64 of no record, long enough to stay on disk
+                store.SetString("SaveData4", Record(4));
+                store.SetString("SaveData2996", Record(1));
+                // Enough saved slots for the store to read them in one pass over its file.
+                var fresh = Record(0);
+                for (var slot = 6; slot < 100; slot++) store.SetString(SaveSlots.DataKey(slot), fresh);
+                store.Flush();
+            }
+            using var reopened = SqlitePreferences.OpenFolder(dir);
+            Screen.Store = reopened;
+
+            Open();
+            Assert.Equal(new[] { "saved", "damaged", "empty" }, Shown);
+            Screen.OnClickNext();
+            Assert.Equal(new[] { "empty", "saved", "empty" }, Shown);
+            Assert.True(Screen.GO_DataCharacterRight[1].Container.ActiveSelf); // two characters: the record of slot 5
+
+            // Saving into the free slot beside it stores at once; overwriting the saved one asks.
+            Screen.OnClickSave(2);
+            Assert.False(Singleton.instance!.bShowInfoPopup);
+            Assert.Equal(new[] { "empty", "saved", "saved" }, Shown);
+            Assert.True(SaveDataCodec.TryDecode(reopened.GetString("SaveData5", "empty"), out _));
+            Screen.OnClickSave(1);
+            Assert.True(Singleton.instance.bShowInfoPopup);
+            Answer(_scene.Info.GO_ButtonCancel);
+
+            Search("999");
+            Assert.Equal(new[] { "empty", "empty", "saved" }, Shown);
+            Screen.OnClickLoad(2);
+            Assert.False(Gc.bSaveLoad);
+            Assert.Equal(1, Gc.iGameMode);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
     }
 
     [Theory]

@@ -36,7 +36,7 @@ public class SaveSlotsTests
         var texts = slots.ReadAllTexts();
 
         Assert.Equal(SaveSlots.Count, texts.Length);
-        Assert.All(texts, t => Assert.Equal("empty", t));
+        Assert.All(Enumerable.Range(0, texts.Length), slot => Assert.Equal("empty", texts.Text(slot)));
         Assert.Equal("", slots.ReadTitle(2996));
         Assert.False(slots.TryLoad(5, out var record));
         Assert.Null(record);
