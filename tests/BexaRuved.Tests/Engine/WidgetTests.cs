@@ -143,8 +143,10 @@ public class WidgetTests
         var at = BexaRuved.Engine.Hosting.HeadlessHost.Center(below);
         Assert.True(at.Y < -200, "the button lies below the viewport");
         Assert.Equal(live ? null : below, f.Rt.Raycast(at));
-        // Only the buttons draw, in order; the viewport spans 200 × 400 about the origin.
-        Assert.Equal(live ? new ClipRect(-100, -200, 100, 200) : null, f.Rt.DrawList.Items[5].Clip);
+        // Only the buttons draw, in order (a live view draws only those in it); the viewport spans 200 × 400 about
+        // the origin.
+        Assert.Equal(live ? 3 : 10, f.Rt.DrawList.Count);
+        Assert.Equal(live ? new ClipRect(-100, -200, 100, 200) : null, f.Rt.DrawList.Items[0].Clip);
     }
 
     [Theory]
