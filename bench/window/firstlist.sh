@@ -1,12 +1,15 @@
 #!/usr/bin/env bash
-# First openings of the item lists in the real window under a private Xvfb: the game goes through the loading scene to
-# the dress-up scene with the "openings" demo, which opens every category's list for the first time, one every 15 frames,
-# while each frame's time is logged. Prints, per list, the opening frame's time and the worst of the three frames after
-# it, each against a normal frame (the median of the ten frames before the opening), each the best of RUNS runs (the
-# machine is shared: the best is what the frame costs when nothing else gets in its way), and the median and worst
-# ratios, and the same for each list opened a second time; then the same with --no-prepare (every picture decoded in the frame that first
-# draws it), the baseline of what getting them ready ahead saves. Usage: bench/window/firstlist.sh [START_SCENE] [RUNS]   (run from the repository root; START_SCENE 03.Loading
-# is the player's way in, 04.Game skips the loading scene and with it the pictures it prepares)
+# First openings of the item lists in the real window under a private Xvfb: the game goes to the dress-up scene with
+# the "openings" demo, which opens every category's list for the first time, one every 15 frames, then each again,
+# while each frame's time is logged (--frame-log). Prints, per list, the first opening's frame and the worst of the
+# three frames after it, and the second opening's frame, each against a normal frame (the median of the ten frames
+# before the opening) and each the best of RUNS runs (the machine is shared: the best is what a frame costs when
+# nothing else gets in its way); then the median and worst ratios, and the frames after the scene's first that put
+# pictures on the device. The same follows with --no-prepare (every picture decoded in the frame that first draws it),
+# the baseline of what getting them ready ahead saves.
+# Usage: bench/window/firstlist.sh [START_SCENE] [RUNS]   (from the repository root; START_SCENE 03.Loading, the
+# default, is the player's way in; 04.Game starts straight in the dress-up scene, without the loading scene's
+# preparation)
 set -euo pipefail
 start=${1:-03.Loading}
 runs=${2:-5}
