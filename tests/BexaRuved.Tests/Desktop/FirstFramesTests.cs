@@ -65,11 +65,18 @@ public sealed class FirstFramesTests(XServer x) : IClassFixture<XServer>, IDispo
         Run(args, EditingDemo.OpeningsDemo);
         var openings = Openings();
         Assert.Equal(PartCategory.Count - 1, openings.Count);
+        var shown = 'A';
         foreach (var (list, opened) in openings)
         {
             var settled = opened + EditingDemo.ListEveryFrames - 3;
             Assert.True(opened > 2 && settled <= last, $"list {list} opened in frame {opened}, outside the frames shot");
             using var reference = Frame(shot, settled);
+            // The list region is where the lists are, and the window drew the new list there (unless the two lists
+            // look alike: the front and back hair colours).
+            if (!LookAlike(shown, list))
+                using (var before = Frame(shot, opened - 1))
+                    Assert.True(WorstTile(before, reference).Diff > 10, $"the list region did not change when list {list} opened (frame {opened})");
+            shown = list;
             for (var f = opened; f < opened + 3; f++)
             {
                 using var frame = Frame(shot, f);
@@ -77,10 +84,6 @@ public sealed class FirstFramesTests(XServer x) : IClassFixture<XServer>, IDispo
                 Assert.True(diff < 3, $"frame {f} (list {list} opened in frame {opened}) differs from frame {settled} by {diff:0.0} on average in item button {tile}: it shows a wrong or partial picture");
             }
         }
-        // The list region is where the lists are: it changes when one opens.
-        using (var before = Frame(shot, openings[0].Frame - 1))
-        using (var after = Frame(shot, openings[0].Frame))
-            Assert.True(WorstTile(before, after).Diff > 10, "the list region did not change when a list opened: the region or the frames are off");
     }
 
     private SKBitmap Shot(int frame, string window)
@@ -112,6 +115,13 @@ public sealed class FirstFramesTests(XServer x) : IClassFixture<XServer>, IDispo
     }
 
     private static SKBitmap Frame(string shot, int frame) => Decode(BexaRuved.Desktop.BexaGame.NumberedShot(shot, frame));
+
+    /// <summary>True when two lists show the same thumbnails.</summary>
+    private static bool LookAlike(char a, char b)
+    {
+        static byte[] Sheet(char list) => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Content", "Thumbs", list + ".png"));
+        return Sheet(a).AsSpan().SequenceEqual(Sheet(b));
+    }
 
     /// <summary>The lists the demo opened, with the frame of each opening, from its log lines.</summary>
     private List<(char List, int Frame)> Openings()
