@@ -145,7 +145,8 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         _text = new SkiaTextRenderer();
         _runtime.TextMeasurer = _text;
         // Typing makes new text pictures, the slow part of a frame: keys are read between them too (PaceFrame).
-        _renderer = new DrawListRenderer(GraphicsDevice, _text) { NewTextPicture = Sdl.PumpEvents, CheckKeptPicture = _options.CheckFrames };
+        _renderer = new DrawListRenderer(GraphicsDevice, _text, _options.TextureBudgetMB is { } mb ? (long)mb << 20 : DrawListRenderer.DefaultTextureBudget)
+            { NewTextPicture = Sdl.PumpEvents, CheckKeptPicture = _options.CheckFrames };
         _capture = new OffscreenCanvasCapture(GraphicsDevice, _renderer, () => (_runtime.DrawList, _runtime.Screen));
         _runtime.SetService<BexaRuved.Game.Platform.ICanvasCapture>(_capture);
         if (!_options.NoPrepare) _runtime.SetService<ITexturePreparer>(_renderer);

@@ -25,6 +25,9 @@ public sealed class Options
     public (int Width, int Height)? WindowSize { get; private set; }
     /// <summary>A picture or movie whose scene to offer once the dress-up scene is open, or null.</summary>
     public string? OpenFile { get; private set; }
+    /// <summary>Megabytes pictures may take before those not drawn for longest are freed, replacing the renderer's own
+    /// budget (to look at evictions), or null.</summary>
+    public int? TextureBudgetMB { get; private set; }
     /// <summary>Echo the log to the standard error stream.</summary>
     public bool Verbose { get; private set; }
     /// <summary>Compare every window frame with a whole redraw of it and log where they differ (a check of the
@@ -35,7 +38,7 @@ public sealed class Options
 
     /// <summary>The usage text.</summary>
     public const string Usage =
-        "Usage: BexaRuved [--scene NAME] [--screenshot FILE.png [--frames N] [--screenshots-from N]] [--frame-log] [--no-prepare] [--data-dir DIR] [--window WxH] [--verbose] [--check-frames] [FILE.png | FILE.gif]\n" +
+        "Usage: BexaRuved [--scene NAME] [--screenshot FILE.png [--frames N] [--screenshots-from N]] [--frame-log] [--no-prepare] [--data-dir DIR] [--window WxH] [--texture-budget MB] [--verbose] [--check-frames] [FILE.png | FILE.gif]\n" +
         "       BexaRuved --store-probe DIR (key=value | --flush)...";
 
     /// <summary>Parses the command line; <paramref name="error"/> says what was wrong when it returns null.</summary>
@@ -74,6 +77,11 @@ public sealed class Options
                         && int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && h >= 64)
                         o.WindowSize = (w, h);
                     else Fail("--window needs a size like 800x600");
+                    break;
+                case "--texture-budget":
+                    var mb = Value();
+                    if (mb == null || !int.TryParse(mb, NumberStyles.None, CultureInfo.InvariantCulture, out var m) || m < 1 || m > 65536) Fail("--texture-budget needs a number of megabytes from 1 to 65536");
+                    else o.TextureBudgetMB = m;
                     break;
                 case "--verbose": o.Verbose = true; break;
                 case "--check-frames": o.CheckFrames = true; break;

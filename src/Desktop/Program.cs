@@ -31,6 +31,8 @@ public static class Program
     {
         // First of all: nothing may ask for a culture before the game has decided which one it can use.
         var culture = SystemCulture.Apply();
+        // Before the window and its driver take memory: freed textures must give it back.
+        NativeHeap.ReturnLargeBlocks();
         var options = Options.Parse(args, out var error);
         if (options == null)
         {

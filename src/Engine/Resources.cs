@@ -46,6 +46,13 @@ public sealed class Texture
         _pixels = rgba; Version++;
     }
 
+    /// <summary>
+    /// True for a picture shown by itself rather than among the many of a frame (a list's thumbnail sheet, a tutorial
+    /// page): a renderer gives it a texture of its own, freed alone once it is no longer shown, instead of a place on
+    /// a page it shares with pictures that are drawn all the time. Set by <see cref="ResourceManager.ShowAlone"/>.
+    /// </summary>
+    public bool ShownAlone { get; init; }
+
     /// <summary>Whatever the renderer keeps for this texture.</summary>
     public object? RendererData { get; set; }
 }
@@ -180,6 +187,7 @@ public sealed class ResourceManager
     private readonly Dictionary<string, object?> _cache = new();
     private readonly HashSet<string> _reported = new();
     private readonly Dictionary<string, Func<Node>> _templates = new();
+    private readonly List<string> _shownAlone = new();
     private static readonly JsonSerializerOptions Json = new() { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>Creates a manager over a content folder.</summary>
@@ -187,6 +195,18 @@ public sealed class ResourceManager
 
     /// <summary>The content folder.</summary>
     public string ContentRoot { get; }
+
+    /// <summary>Pictures loaded from now on under these resource folders ("Thumbs/") are shown by themselves
+    /// (<see cref="Texture.ShownAlone"/>).</summary>
+    public void ShowAlone(params string[] folders) => _shownAlone.AddRange(folders);
+
+    /// <summary>The texture of the picture file of resource path P, its size read from the file's header.</summary>
+    private Texture PictureTexture(string path, string file)
+    {
+        var (w, h) = ReadPngSize(file);
+        var p = path.Replace('\\', '/');
+        return new Texture(file, w, h) { ShownAlone = _shownAlone.Exists(f => p.StartsWith(f, StringComparison.Ordinal)) };
+    }
 
     /// <summary>The full file name of resource path P with an extension.</summary>
     public string FileFor(string path, string ext) => System.IO.Path.Combine(ContentRoot, path.Replace('\\', '/') + ext);
@@ -237,18 +257,14 @@ public sealed class ResourceManager
     public Sprite? LoadSprite(string path) =>
         Cached("sprite:" + path, () =>
         {
-            var file = FileFor(path, ".png");
-            var (w, h) = ReadPngSize(file);
-            return Sprite.Whole(System.IO.Path.GetFileName(path), new Texture(file, w, h));
+            return Sprite.Whole(System.IO.Path.GetFileName(path), PictureTexture(path, FileFor(path, ".png")));
         }, path + ".png");
 
     /// <summary>A sprite sheet (P.png with P.json), or null.</summary>
     public SpriteSheet? LoadSheet(string path) =>
         Cached("sheet:" + path, () =>
         {
-            var file = FileFor(path, ".png");
-            var (w, h) = ReadPngSize(file);
-            var sheet = ParseSheet(path, new Texture(file, w, h), ReadText(FileFor(path, ".json")), out var mended);
+            var sheet = ParseSheet(path, PictureTexture(path, FileFor(path, ".png")), ReadText(FileFor(path, ".json")), out var mended);
             if (mended != null) Report(path + ".json", mended);
             return sheet;
         }, path);

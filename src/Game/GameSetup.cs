@@ -61,6 +61,8 @@ public static class GameSetup
     {
         Singleton.ResetInstance();
         runtime.SetService(Texts.Load(runtime.Resources));
+        // A list's thumbnails and a tutorial page are shown one at a time: the renderer frees them one by one.
+        runtime.Resources.ShowAlone("Thumbs/", "Tutorial/");
         // A host without a window of its own reads its canvas back with SkiaSharp.
         if (runtime.GetService<Platform.ICanvasCapture>() == null) runtime.SetService<Platform.ICanvasCapture>(new Platform.SkiaCanvasRenderer());
         // Files handed to the game wait here until the dress-up scene can ask about them.

@@ -30,10 +30,12 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
     private readonly RasterizerState _raster = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxQuads * 4];
     private readonly short[] _indices = new short[MaxQuads * 6];
-    private readonly List<(WeakReference<EngineTexture> Owner, Texture2D Gpu)> _uploaded = new();
+    /// <summary>Textures of their own (not on an atlas page), with their engine texture and budget record.</summary>
+    private readonly List<(WeakReference<EngineTexture> Owner, Texture2D Gpu, TextureRecord Record)> _uploaded = new();
     private readonly HashSet<string> _badFiles = new();
     /// <summary>Pictures being decoded on worker threads, by engine texture (main thread only).</summary>
-    private readonly Dictionary<EngineTexture, Task<((int Width, int Height, byte[] Premultiplied)? Picture, string? Problem)>> _decoding = new();
+    private readonly Dictionary<EngineTexture, Task<(DecodedPicture? Picture, string? Problem)>> _decoding = new();
+    private readonly TextureBudget _budget;
     private int _quads;
     /// <summary>The quads of the frame being drawn, and those of the window's last frame (what its kept picture shows).</summary>
     private readonly List<ScreenQuad> _frame = new();
@@ -50,10 +52,12 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
     /// <summary>Called after a text picture was made and uploaded (the slow step of a frame that shows new text).</summary>
     public Action? NewTextPicture { get; set; }
 
-    public DrawListRenderer(GraphicsDevice device, SkiaTextRenderer text)
+    public DrawListRenderer(GraphicsDevice device, SkiaTextRenderer text, long textureBudget = DefaultTextureBudget)
     {
         _device = device;
         _text = text;
+        _budget = new TextureBudget(textureBudget);
+        _text.Budget = _budget;
         _text.Evicted += img => { (img.RendererData as Texture2D)?.Dispose(); img.RendererData = null; };
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
         _white = new Texture2D(device, 1, 1);
@@ -66,19 +70,47 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
         }
     }
 
+    /// <summary>
+    /// The bytes pictures may take before those not drawn for longest are freed: device textures (atlas pages,
+    /// textures of their own) and the text renderer's pictures together. The dress-up scene keeps one atlas page
+    /// (the interface sheet and the stage's pictures) and shows one list's thumbnails at a time: one page and 8 MB
+    /// hold that and the thumbnails of the list just closed, while the window's memory stays within two and a half
+    /// times a bare window's after every list was looked through. Without a budget every picture once shown stays
+    /// for good and memory only grows.
+    /// </summary>
+    public const long DefaultTextureBudget = PageBytes + (8L << 20);
+
+    /// <summary>The budget the pictures are kept under (a diagnostic).</summary>
+    public TextureBudget Budget => _budget;
+
     /// <summary>Time a frame spends at most on putting prepared pictures on the device.</summary>
     private const double UploadBudgetMs = 4;
 
     /// <inheritdoc />
     public int Preparing => _decoding.Count;
 
+    /// <summary>Bytes of own textures being decoded ahead (<see cref="Prepare"/>), counted against the budget.</summary>
+    private long _preparingBytes;
+    private bool _preparingRefused;
+
     /// <inheritdoc />
+    /// <remarks>A picture that will get a texture of its own is prepared only into room the budget has free (beside
+    /// the pictures it holds and those already being prepared); beyond that it is decoded when first shown, rather
+    /// than pushing out pictures prepared before it, which would then be decoded twice.</remarks>
     public void Prepare(EngineTexture texture)
     {
         if (texture.FilePath is not { } path || texture.RendererData != null || _decoding.ContainsKey(texture)) return;
+        var bytes = PreparingBytes(texture);
+        if (bytes > 0 && _budget.Used + _preparingBytes + bytes > _budget.Limit)
+        {
+            if (!_preparingRefused) Log.Info("Pictures asked for ahead beyond the texture budget are decoded when first shown instead.");
+            _preparingRefused = true;
+            return;
+        }
+        _preparingBytes += bytes;
         _decoding[texture] = Task.Run(() =>
         {
-            var picture = PictureFile.Decode(path, out var problem);
+            var picture = PictureFile.Decode(path, AtlasPad, AtlasSide, AtlasSide, out var problem);
             return (picture, problem);
         });
     }
@@ -86,8 +118,10 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
     /// <summary>Puts the pictures decoded since the last frame on the device, before anything of the frame is drawn.</summary>
     private void TakeDecoded()
     {
-        // Called first in every frame: a new frame's upload time starts.
-        _uploadTicks = 0;
+        // Called once at the start of every drawn frame: a new frame's upload time starts, and the budget's clock. Now and then, what a screen that needed
+        // more than the budget left over it is freed (nothing is pending yet).
+        _budget.NextFrame();
+        if (_budget.Frame % 30 == 0) _budget.MakeRoom(0);
         if (_decoding.Count == 0) return;
         // A few milliseconds a frame at most: the rest waits for the next frames. A picture whose upload would
         // overrun the budget (by the pace of the uploads so far) waits too, unless it would be the frame's only one.
@@ -112,12 +146,16 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
 
     /// <summary>The decoded picture of a file texture: the worker's when it was prepared (waiting for it if needed),
     /// else decoded now.</summary>
-    private (int Width, int Height, byte[] Premultiplied)? DecodeFile(EngineTexture t, string file)
+    private DecodedPicture? DecodeFile(EngineTexture t, string file)
     {
-        (int Width, int Height, byte[] Premultiplied)? picture;
+        DecodedPicture? picture;
         string? problem;
-        if (_decoding.Remove(t, out var task)) (picture, problem) = task.GetAwaiter().GetResult();
-        else picture = PictureFile.Decode(file, out problem);
+        if (_decoding.Remove(t, out var task))
+        {
+            _preparingBytes -= PreparingBytes(t);
+            (picture, problem) = task.GetAwaiter().GetResult();
+        }
+        else picture = PictureFile.Decode(file, AtlasPad, AtlasSide, AtlasSide, out problem);
         if (problem != null && _badFiles.Add(file)) Log.Warn(problem);
         return picture;
     }
@@ -504,10 +542,11 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
     }
 
     /// <summary>Where an engine texture's pixels are on the device: a texture of its own, or a place on an atlas page
-    /// (then <see cref="X"/>, <see cref="Y"/> is its corner there).</summary>
-    private sealed class GpuTexture(Texture2D tex, int version, int x = 0, int y = 0, int width = 0, int height = 0)
+    /// (then <see cref="X"/>, <see cref="Y"/> is its corner there), with the budget record of that texture or page.</summary>
+    private sealed class GpuTexture(Texture2D tex, TextureRecord record, int version, int x = 0, int y = 0, int width = 0, int height = 0) : IBudgetedTexture
     {
         public Texture2D Tex { get; } = tex;
+        public TextureRecord Record { get; } = record;
         public int Version { get; set; } = version;
         public int X { get; } = x;
         public int Y { get; } = y;
@@ -515,57 +554,74 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
         public int Height { get; } = height > 0 ? height : tex.Height;
     }
 
-    /// <summary>Side of an atlas page; pictures from files up to <see cref="AtlasMaxSide"/> a side share pages (at
-    /// their full size), so a frame of many pictures (items, animation frames, buttons) is drawn in a few batches.</summary>
-    private const int AtlasSide = 4096, AtlasMaxSide = AtlasSide - 2 * AtlasPad, AtlasPad = 1;
+    /// <summary>Side of an atlas page; pictures from files up to a page's side less its border share pages (at their
+    /// full size), so a frame of many pictures (items, animation frames, buttons) is drawn in a few batches: one page
+    /// holds the whole stage of two characters among a thousand free items. Pictures shown by themselves
+    /// (<see cref="EngineTexture.ShownAlone"/>) get textures of their own instead, which the budget frees one by one
+    /// once they are no longer shown, where a page stays for as long as any picture on it is drawn.</summary>
+    private const int AtlasSide = 4096, AtlasPad = 1;
 
-    private readonly List<(Texture2D Page, SkylinePacker Packer)> _atlas = new();
+    private const long PageBytes = (long)AtlasSide * AtlasSide * 4;
 
-    /// <summary>Puts a decoded picture on an atlas page, its edge pixels repeated one pixel around it so filtering at
-    /// its border never reads a neighbour. Null when it is too large for the atlas.</summary>
-    private GpuTexture? OnAtlas(int w, int h, byte[] premultiplied, int version)
+    /// <summary>An atlas page: its device texture, what is free on it and its budget record (which lists its pictures).</summary>
+    private sealed record AtlasPage(Texture2D Page, SkylinePacker Packer, TextureRecord Record);
+
+    private readonly List<AtlasPage> _atlas = new();
+
+    /// <summary>Puts a decoded picture (with its border of repeated edge pixels) on an atlas page, a new one when none
+    /// has room. Null when it was decoded without the border (it is too large for a page) or is shown by itself.</summary>
+    private GpuTexture? OnAtlas(EngineTexture t, DecodedPicture picture)
     {
-        if (w > AtlasMaxSide || h > AtlasMaxSide) return null;
-        int pw = w + 2 * AtlasPad, ph = h + 2 * AtlasPad;
+        if (picture.Pad != AtlasPad || OwnTexture(t)) return null;
+        int pw = picture.PaddedWidth, ph = picture.PaddedHeight;
         (int X, int Y)? at = null;
-        Texture2D? page = null;
-        foreach (var (p, packer) in _atlas)
-            if ((at = packer.Place(pw, ph)) != null) { page = p; break; }
-        if (at == null)
+        AtlasPage? page = null;
+        foreach (var p in _atlas)
+            if ((at = p.Packer.Place(pw, ph)) != null) { page = p; break; }
+        if (page == null)
         {
-            page = new Texture2D(_device, AtlasSide, AtlasSide, false, SurfaceFormat.Color);
+            _budget.MakeRoom(PageBytes);
             var packer = new SkylinePacker(AtlasSide);
-            _atlas.Add((page, packer));
+            var tex = new Texture2D(_device, AtlasSide, AtlasSide, false, SurfaceFormat.Color);
+            page = new AtlasPage(tex, packer, _budget.Add(PageBytes, EvictPage));
+            _atlas.Add(page);
             at = packer.Place(pw, ph);
         }
-        var padded = new byte[pw * ph * 4];
-        for (var y = 0; y < ph; y++)
-        {
-            var sy = Math.Clamp(y - AtlasPad, 0, h - 1);
-            Buffer.BlockCopy(premultiplied, sy * w * 4, padded, (y * pw + AtlasPad) * 4, w * 4);
-            var row = y * pw * 4;
-            for (var k = 0; k < AtlasPad; k++)
-            {
-                Buffer.BlockCopy(padded, row + AtlasPad * 4, padded, row + k * 4, 4);
-                Buffer.BlockCopy(padded, row + (AtlasPad + w - 1) * 4, padded, row + (AtlasPad + w + k) * 4, 4);
-            }
-        }
-        page!.SetData(0, new XnaRect(at!.Value.X, at.Value.Y, pw, ph), padded, 0, padded.Length);
-        return new GpuTexture(page, version, at.Value.X + AtlasPad, at.Value.Y + AtlasPad, w, h);
+        page.Page.SetData(0, new XnaRect(at!.Value.X, at.Value.Y, pw, ph), picture.Pixels, 0, pw * ph * 4);
+        page.Record.Hold(t);
+        _budget.Drawn(page.Record);
+        return new GpuTexture(page.Page, page.Record, t.Version, at.Value.X + AtlasPad, at.Value.Y + AtlasPad, picture.Width, picture.Height);
     }
 
+    /// <summary>True when a file picture gets a texture of its own: it is shown by itself, or too large for a page. The
+    /// frames of an animation stay together on a page whatever they are marked: drawn one after another, each alone
+    /// would look unused for most of the loop and be freed and decoded again on every turn.</summary>
+    private static bool OwnTexture(EngineTexture t) =>
+        (t.ShownAlone && t.DrawnWith == null) || t.Width + 2 * AtlasPad > AtlasSide || t.Height + 2 * AtlasPad > AtlasSide;
+
+    /// <summary>The budget bytes a picture being prepared will take: those of its own texture, or none for a place on
+    /// a page (pages are counted when made).</summary>
+    private static long PreparingBytes(EngineTexture t) =>
+        OwnTexture(t) ? (long)(t.Width + 2 * AtlasPad) * (t.Height + 2 * AtlasPad) * 4 : 0;
+
     /// <summary>The device texture of an engine texture: decoded from its file once, or uploaded from its pixels
-    /// (again whenever they change). Null when it cannot be had (the failure is logged once).</summary>
+    /// (again whenever they change, or after the budget let it go). Null when it cannot be had (the failure is logged once).</summary>
     private GpuTexture? Gpu(EngineTexture t)
     {
         if (t.RendererData is GpuTexture g)
         {
-            if (t.Pixels != null && g.Version != t.Version)
+            // An eviction resets the textures it frees; a stale one is decoded again all the same.
+            if (!g.Record.Evicted)
             {
-                Uploading(() => { UploadPixels(g.Tex, t); return g.Tex; });
-                g.Version = t.Version;
+                _budget.Drawn(g.Record);
+                if (t.Pixels != null && g.Version != t.Version)
+                {
+                    Uploading(() => { UploadPixels(g.Tex, t); return g.Tex; });
+                    g.Version = t.Version;
+                }
+                return g;
             }
-            return g;
+            t.RendererData = null;
         }
         if (t.RendererData is false) return null;
         Texture2D? tex = null;
@@ -574,6 +630,7 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
         {
             if (t.Pixels != null)
             {
+                _budget.MakeRoom((long)t.Width * t.Height * 4);
                 tex = Uploading(() =>
                 {
                     var fresh = new Texture2D(_device, t.Width, t.Height, false, SurfaceFormat.Color);
@@ -581,25 +638,22 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
                     catch { fresh.Dispose(); throw; }
                     return fresh;
                 });
+                placed = Own(t, tex, 0, t.Width, t.Height);
             }
             else if (t.FilePath != null)
             {
                 var path = t.FilePath;
                 placed = Uploading(() => Decode(t, path));
-                tex = placed?.Tex;
             }
         }
         catch (Exception ex)
         {
-            tex?.Dispose();
-            tex = null;
+            if (placed == null) tex?.Dispose();
+            placed = null;
             if (_badFiles.Add(t.FilePath ?? "(pixels)")) Log.Warn($"Cannot use texture '{t.FilePath}': {ex.Message}");
         }
-        if (tex == null) { t.RendererData = false; return null; }
-        placed ??= new GpuTexture(tex, t.Version);
+        if (placed == null) { t.RendererData = false; return null; }
         t.RendererData = placed;
-        // Atlas pages live as long as the renderer; a texture of its own goes with its engine texture.
-        if (!IsAtlasPage(tex)) _uploaded.Add((new WeakReference<EngineTexture>(t), tex));
         Uploads++;
         // The other frames of an animation go beside this one now, on the same page, rather than one by one on
         // whatever page has room when each is first shown.
@@ -609,21 +663,50 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
         return placed;
     }
 
-    private bool IsAtlasPage(Texture2D tex)
+    /// <summary>A texture of its own for an engine texture, counted in the budget; it goes with its engine texture
+    /// (<see cref="SweepTextures"/>) or when the budget lets it go.</summary>
+    /// <remarks>The picture is <paramref name="width"/> × <paramref name="height"/> pixels inside a border of
+    /// <paramref name="pad"/> pixels.</remarks>
+    private GpuTexture Own(EngineTexture t, Texture2D tex, int pad, int width, int height)
     {
-        foreach (var (page, _) in _atlas) if (page == tex) return true;
-        return false;
+        var record = _budget.Add((long)tex.Width * tex.Height * 4, EvictOwn);
+        record.Hold(t);
+        _uploaded.Add((new WeakReference<EngineTexture>(t), tex, record));
+        return new GpuTexture(tex, record, t.Version, pad, pad, width, height);
     }
 
     private GpuTexture? Decode(EngineTexture t, string file)
     {
-        var picture = DecodeFile(t, file);
-        if (picture == null) return null;
-        var (w, h, pixels) = picture.Value;
-        if (OnAtlas(w, h, pixels, t.Version) is { } placed) return placed;
-        var tex = new Texture2D(_device, w, h, false, SurfaceFormat.Color);
-        tex.SetData(pixels);
-        return new GpuTexture(tex, t.Version);
+        if (DecodeFile(t, file) is not { } picture) return null;
+        if (OnAtlas(t, picture) is { } placed) return placed;
+        _budget.MakeRoom((long)picture.PaddedWidth * picture.PaddedHeight * 4);
+        var tex = new Texture2D(_device, picture.PaddedWidth, picture.PaddedHeight, false, SurfaceFormat.Color);
+        try { tex.SetData(picture.Pixels); }
+        catch { tex.Dispose(); throw; }
+        return Own(t, tex, picture.Pad, picture.Width, picture.Height);
+    }
+
+    /// <summary>Frees an atlas page the budget let go (which has reset its pictures' renderer data: they are decoded
+    /// again when next drawn).</summary>
+    private void EvictPage(TextureRecord record)
+    {
+        var i = _atlas.FindIndex(p => p.Record == record);
+        if (i < 0) return;
+        var page = _atlas[i];
+        _atlas.RemoveAt(i);
+        page.Page.Dispose();
+        _device.Textures[0] = null;
+    }
+
+    /// <summary>Frees a texture of its own the budget let go; it is made again when next drawn.</summary>
+    private void EvictOwn(TextureRecord record)
+    {
+        var i = _uploaded.FindIndex(u => u.Record == record);
+        if (i < 0) return;
+        var own = _uploaded[i];
+        _uploaded.RemoveAt(i);
+        own.Gpu.Dispose();
+        _device.Textures[0] = null;
     }
 
     /// <summary>Engine pixel buffers hold straight alpha; the device blends premultiplied.</summary>
@@ -649,6 +732,7 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
         {
             if (_uploaded[i].Owner.TryGetTarget(out _)) continue;
             _uploaded[i].Gpu.Dispose();
+            _budget.Remove(_uploaded[i].Record);
             _uploaded.RemoveAt(i);
         }
     }
@@ -656,9 +740,10 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
-        foreach (var (_, gpu) in _uploaded) gpu.Dispose();
+        Log.Info($"Pictures took at most {_budget.Peak / (1024.0 * 1024):0.0} MB of their {_budget.Limit >> 20} MB budget; {_budget.Evictions} were freed to stay in it.");
+        foreach (var own in _uploaded) own.Gpu.Dispose();
         _uploaded.Clear();
-        foreach (var (page, _) in _atlas) page.Dispose();
+        foreach (var page in _atlas) page.Page.Dispose();
         _atlas.Clear();
         _retained?.Dispose();
         _base?.Dispose();

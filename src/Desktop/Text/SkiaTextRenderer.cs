@@ -73,6 +73,8 @@ public sealed class TextImage
     /// <summary>The host's texture for these pixels.</summary>
     public object? RendererData { get; set; }
     internal long LastUsed { get; set; }
+    /// <summary>The picture's place in the shared budget, when the renderer has one.</summary>
+    internal Rendering.TextureRecord? Record { get; set; }
     internal long Bytes => Pixels.LongLength;
 
     /// <summary>The caret's rectangle before UTF-16 position <paramref name="index"/>, relative to the box (canvas units, y down).</summary>
@@ -106,13 +108,14 @@ public sealed class TextImage
 /// Draws text with system fonts: shaped by HarfBuzz, rasterised by Skia, with per-character font fallback that
 /// follows the interface language for CJK glyph forms. It also measures text for best-fit exactly as it draws
 /// it. Pictures are cached by everything that affects their pixels, so an unchanged label is rasterised once;
-/// entries not used for <see cref="MaxIdleFrames"/> frames, or beyond <see cref="MaxCacheBytes"/>, are evicted.
+/// entries not used for <see cref="MaxIdleFrames"/> frames are evicted, and the least recently used when the pictures
+/// go over their <see cref="Budget"/> (shared with the renderer's textures) or, without one, beyond <see cref="MaxCacheBytes"/>.
 /// </summary>
 public sealed class SkiaTextRenderer : ITextMeasurer, IDisposable
 {
     /// <summary>Frames a cached picture may go unused before it is evicted.</summary>
     public const int MaxIdleFrames = 600;
-    /// <summary>Pixel bytes the cache may hold.</summary>
+    /// <summary>Pixel bytes the cache may hold when it has no <see cref="Budget"/>.</summary>
     public const long MaxCacheBytes = 96L * 1024 * 1024;
     /// <summary>The largest picture side in pixels; bigger labels are drawn at a lower scale.</summary>
     public const int MaxSide = 4096;
@@ -149,6 +152,13 @@ public sealed class SkiaTextRenderer : ITextMeasurer, IDisposable
 
     /// <summary>Pictures rasterised since start (a diagnostic: it must not grow while nothing changes).</summary>
     public long RasterCount { get; private set; }
+
+    /// <summary>
+    /// The budget the cached pictures are counted in together with the renderer's textures, each at twice its pixels
+    /// (they are kept here and the renderer keeps a copy on the device); null for a cache that keeps to
+    /// <see cref="MaxCacheBytes"/> on its own.
+    /// </summary>
+    public Rendering.TextureBudget? Budget { get; set; }
 
     /// <summary>Fires for each picture evicted from the cache, so the host can free its texture.</summary>
     public event Action<TextImage>? Evicted;
@@ -227,13 +237,23 @@ public sealed class SkiaTextRenderer : ITextMeasurer, IDisposable
     public TextImage? Render(in TextRequest request)
     {
         if (!_fonts.HasFonts || request.FontSize <= 0 || request.PixelScale <= 0) return null;
-        if (_images.TryGetValue(request, out var hit)) { hit.LastUsed = _frame; return hit; }
+        if (_images.TryGetValue(request, out var hit))
+        {
+            hit.LastUsed = _frame;
+            if (hit.Record != null) Budget?.Drawn(hit.Record);
+            return hit;
+        }
         var image = Rasterise(request);
         image.LastUsed = _frame;
+        if (Budget is { } budget)
+        {
+            budget.MakeRoom(image.Bytes * 2);
+            image.Record = budget.Add(image.Bytes * 2, _ => Remove(image));
+        }
         _images[request] = image;
         _bytes += image.Bytes;
         RasterCount++;
-        if (_bytes > MaxCacheBytes) Trim(force: true);
+        if (Budget == null && _bytes > MaxCacheBytes) Trim(force: true);
         return image;
     }
 
@@ -247,7 +267,11 @@ public sealed class SkiaTextRenderer : ITextMeasurer, IDisposable
     /// <summary>Evicts every cached picture.</summary>
     public void Clear()
     {
-        foreach (var img in _images.Values) Evicted?.Invoke(img);
+        foreach (var img in _images.Values)
+        {
+            Budget?.Remove(img.Record);
+            Evicted?.Invoke(img);
+        }
         _images.Clear();
         _bytes = 0;
     }
@@ -281,8 +305,9 @@ public sealed class SkiaTextRenderer : ITextMeasurer, IDisposable
 
     private void Remove(TextImage img)
     {
-        _images.Remove(img.Request);
+        if (!_images.Remove(img.Request)) return;
         _bytes -= img.Bytes;
+        Budget?.Remove(img.Record);
         Evicted?.Invoke(img);
     }
 

@@ -14,7 +14,9 @@ namespace BexaRuved.Game.Dev;
 /// then carried across the stage a little every frame (for measuring frames and checking the window's kept picture
 /// while something moves); "crowd-drag": the crowd with one pet carried so; "crowd-slide": the crowd with the clothes menu sliding away and back
 /// every <see cref="SlideEvery"/> frames; "crowd-window": the crowd with the tutorial window opening and closing
-/// as often; "openings": every item list opened for the first time, one after another (<see cref="FirstListFrames"/>
+/// as often; "lists": every item list opened in turn, looked through to its end and its first item worn, a few
+/// frames each, then the first list again (for measuring memory, and to see pictures come back after they were
+/// freed); "openings": every item list opened for the first time, one after another (<see cref="FirstListFrames"/>
 /// frames after the scene started, then every <see cref="ListEveryFrames"/> frames), then each again, each opening
 /// logged with its frame, for looking at and timing first openings. Without the variable nothing of this exists
 /// in the scene. The window demos are those of <see cref="SeedWindow"/>.
@@ -36,6 +38,8 @@ public sealed class EditingDemo : Behaviour
 
     /// <summary>The log line the "openings" demo starts with, before the scene's first frame number.</summary>
     public const string OpeningsStartedLog = "Demo openings: the scene's first frame is frame ";
+    /// <summary>Frames the "lists" demo spends on each list: opened, scrolled to its end, first item worn.</summary>
+    public const int FramesPerList = 12;
 
     public GameController? GC_Controller;
     public string Which = "";
@@ -88,6 +92,7 @@ public sealed class EditingDemo : Behaviour
         try
         {
             Seed(gc, Which);
+            if (Which == "lists") StartRoutine(OpenEveryList(gc));
             if (Which is "drag" or "crowd-drag") _carried = gc.L_Pet.LastOrDefault();
             if (Which is "crowd-slide" or "crowd-window") _slideFrames = 0;
         }
@@ -142,6 +147,7 @@ public sealed class EditingDemo : Behaviour
             gc.ChangeGameMode();
         }
         if (which is "crowd" or "crowd-drag" or "crowd-slide" or "crowd-window") { Crowd(gc); return; }
+        if (which == "lists") return;
         Decorate(gc);
         if (which == "trash") HoldOverTrash(gc);
     }
@@ -211,6 +217,30 @@ public sealed class EditingDemo : Behaviour
             for (var k = 0; k < gc.iMaxItemCount; k++)
                 Place(gc, kind.Category, k, new Vector2(random.Next(-320, 320), random.Next(-420, 600)));
         gc.OnClickCategory(PartCategory.Pet);
+    }
+
+    /// <summary>
+    /// Opens each category's list in turn as a tap on its icon does, scrolls it to its end over a few frames (so every
+    /// thumbnail is drawn) and taps its first item (worn, placed, or chosen as background or colour); then opens the
+    /// first list again, whose thumbnails were the first to be freed when the pictures outgrew their budget.
+    /// </summary>
+    private static IEnumerator<object?> OpenEveryList(GameController gc)
+    {
+        for (var c = 0; c < PartCategory.Count; c++)
+        {
+            if (gc.iCurrentCategory != c) gc.OnClickCategory(c);
+            const int scrollFrames = FramesPerList - 4;
+            for (var f = 0; f <= scrollFrames; f++)
+            {
+                if (gc.SR_Clothes is { } view) view.NormalizedPosition = 1 - f / (float)scrollFrames;
+                yield return null;
+            }
+            if (gc.SR_Clothes is { } top) top.NormalizedPosition = 1;
+            gc.GO_Category[c]?.Children.FirstOrDefault()?.Get<Button>()?.Click();
+            for (var f = 0; f < 3; f++) yield return null;
+        }
+        gc.OnClickCategory(0);
+        Log.Info($"Demo 'lists': all {PartCategory.Count} lists opened and one item of each taken.");
     }
 
     private static Node? Place(GameController gc, int category, int index, Vector2 world)

@@ -9,8 +9,9 @@ public sealed class HostOptionsTests
     [Fact]
     public void Developer_options_are_read()
     {
-        var o = Options.Parse(new[] { "--scene", "04.Game", "--screenshot", "out/a.png", "--frames", "30", "--screenshots-from", "28", "--frame-log", "--no-prepare", "--data-dir", "/tmp/d", "--window", "800x600" }, out var error)!;
+        var o = Options.Parse(new[] { "--scene", "04.Game", "--screenshot", "out/a.png", "--frames", "30", "--screenshots-from", "28", "--frame-log", "--no-prepare", "--data-dir", "/tmp/d", "--window", "800x600", "--texture-budget", "48" }, out var error)!;
         Assert.Null(error);
+        Assert.Equal(48, o.TextureBudgetMB);
         Assert.Equal("04.Game", o.Scene);
         Assert.Equal("out/a.png", o.Screenshot);
         Assert.Equal(30, o.Frames);
@@ -42,6 +43,8 @@ public sealed class HostOptionsTests
     [InlineData("--window 800")]
     [InlineData("--screenshots-from 3")]            // without a screenshot to name the frames after
     [InlineData("--screenshot a.png --screenshots-from 0")]
+    [InlineData("--texture-budget 0")]
+    [InlineData("--texture-budget lots")]
     [InlineData("--fullscreen")]
     [InlineData("--store-probe")]
     public void Malformed_command_lines_are_refused_with_a_reason(string line)

@@ -236,6 +236,34 @@ public sealed class TextRendererTests : IDisposable
     }
 
     [FontsFact]
+    public void In_a_shared_budget_the_least_recently_drawn_pictures_give_way_and_come_back_alike()
+    {
+        // No room at all: every picture off screen goes as soon as a new one is made.
+        var budget = new BexaRuved.Desktop.Rendering.TextureBudget(0);
+        _text.Budget = budget;
+        var evicted = new List<TextImage>();
+        _text.Evicted += evicted.Add;
+        TextImage Draw(string s) => _text.Render(new TextLabel { Text = s }, 30, new Vector2(160, 40), 1)!;
+        var old = Draw("old");
+        for (var f = 0; f < 2; f++)
+        {
+            budget.NextFrame();
+            Draw("shown");
+        }
+        var shown = Draw("shown");
+        var fresh = Draw("fresh");
+        Assert.Equal(new[] { old }, evicted);
+        Assert.Equal(2, _text.CachedImages);
+        Assert.Equal(2 * (shown.Pixels.LongLength + fresh.Pixels.LongLength), budget.Used);
+
+        var again = Draw("old");
+        Assert.NotSame(old, again);
+        Assert.Equal(old.Pixels, again.Pixels);
+        Assert.Equal((old.Width, old.Height), (again.Width, again.Height));
+        Assert.DoesNotContain(shown, evicted);
+    }
+
+    [FontsFact]
     public void Pictures_are_drawn_at_the_pixel_scale()
     {
         var label = new TextLabel { Text = "Crisp" };

@@ -105,8 +105,11 @@ public class SceneAndResourceTests
         File.WriteAllText(Path.Combine(content, "Ani", "E0011B.json"), """{"fps":4,"frames":["E0011B","E0012B"]}""");
 
         var res = new ResourceManager(content);
+        res.ShowAlone("UI/");
         var sheet = res.LoadSheet("UI/UI")!;
         Assert.Equal(2, sheet.Count);
+        // Pictures under a folder marked as shown alone say so; the animation's frames elsewhere do not.
+        Assert.True(sheet[0]!.Texture.ShownAlone);
         Assert.Equal("001", sheet[1]!.Name);
         Assert.Equal(4, sheet[1]!.BorderLeft);
         Assert.Same(sheet[0], sheet.FindOrFirst("nope"));
@@ -115,6 +118,7 @@ public class SceneAndResourceTests
         Assert.Equal("E0012B", anim.FrameAt(0.3).Name);
         Assert.Equal("E0011B", anim.FrameAt(0.5).Name);
         Assert.Equal((10, 20), (anim.Frames[0].Width, anim.Frames[0].Height));
+        Assert.All(anim.Frames, f => Assert.False(f.Texture.ShownAlone));
     }
 
     [Theory]
