@@ -107,6 +107,22 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
             _preparingRefused = true;
             return;
         }
+        StartDecoding(texture, path, bytes);
+    }
+
+    /// <inheritdoc />
+    /// <remarks>Not held to the room the budget has free, unlike <see cref="Prepare"/>: the picture is about to be
+    /// drawn, which makes room for it anyway.</remarks>
+    public bool Ready(EngineTexture texture)
+    {
+        if (texture.RendererData is GpuTexture { Record.Evicted: false } || texture.RendererData is false) return true;
+        if (texture.FilePath is not { } path) return true; // pixels of the game's own are uploaded as they come
+        if (!_decoding.ContainsKey(texture)) StartDecoding(texture, path, PreparingBytes(texture));
+        return false;
+    }
+
+    private void StartDecoding(EngineTexture texture, string path, long bytes)
+    {
         _preparingBytes += bytes;
         _decoding[texture] = Task.Run(() =>
         {
@@ -118,8 +134,9 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
     /// <summary>Puts the pictures decoded since the last frame on the device, before anything of the frame is drawn.</summary>
     private void TakeDecoded()
     {
-        // Called once at the start of every drawn frame: a new frame's upload time starts, and the budget's clock. Now and then, what a screen that needed
-        // more than the budget left over it is freed (nothing is pending yet).
+        // Called once at the start of every drawn frame: a new frame's upload time starts, and the budget's clock. Now
+        // and then, what a screen that needed more than the budget left over it is freed (nothing is pending yet).
+        _uploadTicks = 0;
         _budget.NextFrame();
         if (_budget.Frame % 30 == 0) _budget.MakeRoom(0);
         if (_decoding.Count == 0) return;

@@ -33,7 +33,8 @@ public sealed class EditingDemo : Behaviour
     /// (long enough for whatever an opening leaves to settle).</summary>
     public const int FirstListFrames = 20, ListEveryFrames = 15;
 
-    /// <summary>The start of the log line of each opening: "Demo openings: list T opened in frame 123 (40 buttons).".</summary>
+    /// <summary>The start of the log line of each opening: "Demo openings: list T opened in frame 123 (tapped in frame
+    /// 121, 40 buttons).".</summary>
     public const string ListOpenedLog = "Demo openings: list ";
 
     /// <summary>The log line the "openings" demo starts with, before the scene's first frame number.</summary>
@@ -100,7 +101,7 @@ public sealed class EditingDemo : Behaviour
         if (Which == OpeningsDemo) StartRoutine(OpenListsForTheFirstTime(gc));
     }
 
-    /// <summary>Opens the lists not shown yet one by one, as a tap on their category buttons would.</summary>
+    /// <summary>Opens the lists not shown yet one by one, as taps on their category buttons do, then each again.</summary>
     private static IEnumerator<object?> OpenListsForTheFirstTime(GameController gc)
     {
         // Started in the scene's first frame (the demo starts with the scene).
@@ -113,10 +114,18 @@ public sealed class EditingDemo : Behaviour
             for (var c = 0; c < PartCategory.Count; c++)
             {
                 if (c == first) continue;
-                gc.OnClickCategory(c);
+                // Tapped as the player taps it: the list may open a few frames later, once its thumbnails are ready.
+                var tapped = gc.Runtime?.Clock.FrameCount;
+                gc.OnTapCategory(c);
+                // Looked at once each frame is drawn, so the frame logged is the one that first showed the list.
+                for (var wait = 0; wait <= GameController.ListWaitFrames; wait++)
+                {
+                    yield return Wait.EndOfFrame;
+                    if (gc.iCurrentCategory == c) break;
+                }
                 var buttons = gc.GO_Category[c]?.Children.Count ?? 0;
                 Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                    $"{ListOpenedLog}{PartCategory.Letter(c)} opened{again} in frame {gc.Runtime?.Clock.FrameCount} ({buttons} buttons)."));
+                    $"{ListOpenedLog}{PartCategory.Letter(c)} opened{again} in frame {gc.Runtime?.Clock.FrameCount} (tapped in frame {tapped}, {buttons} buttons)."));
                 for (var wait = 0; wait < ListEveryFrames; wait++) yield return null;
             }
         }

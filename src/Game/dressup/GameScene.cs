@@ -395,7 +395,7 @@ public static class GameScene
             b.Size = new Vector2(CategoryIcon, CategoryIcon);
             b.X = 6 + CategoryPitch / 2 + c * CategoryPitch;
             gc.Img_Category[c] = b.Add(new Image { Enabled = false, PreserveAspect = true });
-            b.Add(new Button()).Clicked += () => gc.OnClickCategory(category);
+            b.Add(new Button()).Clicked += () => gc.OnTapCategory(category);
         }
     }
 
@@ -428,7 +428,6 @@ public static class GameScene
         if (sr == null) return;
         var view = sr.Node;
         var res = gc.Runtime!.Resources;
-        var sheets = new List<Texture>();
         var sheetButton = gc.Spr_ImagesUI?[UiSprites.ItemButton];
         var buttonSprite = sheetButton ?? PlainSprites.RoundedPanel(20);
         var buttonColor = sheetButton != null ? Color4.White : ButtonColor;
@@ -446,7 +445,7 @@ public static class GameScene
             var list = view.AddChild("List_" + PartCategory.Letter(c));
             list.Size = new Vector2(width, Math.Max(view.Size.Y, ListHeight(rows)));
             var thumbs = res.Exists("Thumbs/" + PartCategory.Letter(c), ".json") ? res.LoadSheet("Thumbs/" + PartCategory.Letter(c)) : null;
-            if (thumbs is { Count: > 0 } && c != 0) sheets.Add(thumbs.Sprites[0].Texture);
+            gc.Tex_ListThumbs[c] = thumbs is { Count: > 0 } ? thumbs.Sprites[0].Texture : null;
             var handler = HandlerFor(gc, c);
             for (var k = 0; k < count; k++)
             {
@@ -467,7 +466,8 @@ public static class GameScene
         WornMark.Attach(gc, view);
         sr.Content = gc.GO_Category[0];
         sr.NormalizedPosition = 1;
-        if (gc.Runtime.GetService<ITexturePreparer>() is { } preparer) gc.StartRoutine(PrepareAfterFirstFrame(preparer, sheets));
+        if (gc.Runtime.GetService<ITexturePreparer>() is { } preparer)
+            gc.StartRoutine(PrepareAfterFirstFrame(preparer, gc.Tex_ListThumbs.Skip(1).OfType<Texture>().ToList()));
     }
 
     /// <summary>

@@ -59,7 +59,9 @@ public sealed class FirstFramesTests(XServer x) : IClassFixture<XServer>, IDispo
         // with a frame of the same list shortly before the next opening. Every list, since which opening uploads what
         // where depends on how the pictures before it were packed.
         var shot = Path.Combine(_data, "list.png");
-        var last = EditingDemo.FirstListFrames + PartCategory.Count * EditingDemo.ListEveryFrames + 5;
+        // A tapped list opens once its thumbnails are ready, a frame or two later here (the game waits for each frame's
+        // screenshot): a few frames more than the openings' spacing each.
+        var last = EditingDemo.FirstListFrames + PartCategory.Count * (EditingDemo.ListEveryFrames + 4) + 10;
         var args = new List<string> { "--scene", "04.Game", "--screenshot", shot, "--screenshots-from", "2", "--frames", last.ToString(CultureInfo.InvariantCulture), "--data-dir", _data, "--window", "360x640" };
         if (!prepared) args.Add("--no-prepare");
         Run(args, EditingDemo.OpeningsDemo);
