@@ -61,6 +61,9 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     private readonly FrameStatistics _frameBatches = new();
     private readonly FrameStatistics _frameRedrawn = new();
     private bool _surfaceSized;
+    private long _loggedUploads;
+    /// <summary>The last frame's game step and drawing, in milliseconds (for the frame log).</summary>
+    private double _tickMs, _drawMs;
 
     /// <summary>
     /// Creates the host over the store <paramref name="prefs"/> gives (asked for once the window system has started,
@@ -164,7 +167,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
             { NewTextPicture = Sdl.PumpEvents, CheckKeptPicture = _options.CheckFrames };
         _capture = new OffscreenCanvasCapture(GraphicsDevice, _renderer, () => (_runtime.DrawList, _runtime.Screen));
         _runtime.SetService<BexaRuved.Game.Platform.ICanvasCapture>(_capture);
-        _runtime.SetService<ITexturePreparer>(_renderer);
+        if (!_options.NoPrepare) _runtime.SetService<ITexturePreparer>(_renderer);
         _runtime.SetService(new BexaRuved.Game.Platform.MediaStorage(PicturesFolder.Resolve(_options.DataDir)));
         UpdateScreen();
         var dpi = Sdl.DisplayDpi();
@@ -218,6 +221,7 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         var dt = Scripted ? 1 / 60.0 : Math.Clamp(now - _lastTime, 0, 0.25);
         _lastTime = now;
         _text.Locale = _runtime.TextLocale;
+        var tickStart = _clock.Elapsed.TotalMilliseconds;
         _runtime.Tick(dt);
         _text.Locale = _runtime.TextLocale;
         Sdl.PumpEvents();
@@ -225,11 +229,15 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
         // Pictures shown for the first time (a scene's first frame) are decoded side by side on worker threads while
         // the frame is drawn, rather than one after the other as the renderer meets them.
         _renderer.PrepareDrawn(_runtime.DrawList);
+        var drawStart = _clock.Elapsed.TotalMilliseconds;
         _renderer.DrawWindow(_runtime.DrawList, _runtime.Screen);
+        (_tickMs, _drawMs) = (drawStart - tickStart, _clock.Elapsed.TotalMilliseconds - drawStart);
         _runtime.EndFrame();
         _text.EndFrame();
         _frame++;
 
+        if (Screenshotting && _frame >= _options.ScreenshotsFrom && _frame <= _options.Frames)
+            BexaRuved.Game.Platform.PngImage.Save(ReadFrame(), NumberedShot(_options.Screenshot!, _frame));
         if (Scripted && _frame == _options.Frames)
         {
             if (Screenshotting) WriteScreenshot();
@@ -250,19 +258,34 @@ public sealed class BexaGame : Microsoft.Xna.Framework.Game
     {
         // Showing the frame can take a while on a slow device: keys are read on both sides of it (PaceFrame).
         Sdl.PumpEvents();
+        var showStart = _clock.Elapsed.TotalMilliseconds;
         base.EndDraw();
+        var showMs = _clock.Elapsed.TotalMilliseconds - showStart;
         Sdl.PumpEvents();
         // A frame's time is its work, from the end of the wait for its turn to the frame shown; the first frame
         // (the start-up's) is left out, as it is not a frame the player watches.
         if (_frame == 1) _timeline?.Finish("first frame");
         if (_frameStart >= 0 && _frame > 1)
         {
-            _frameTimes.Add(_clock.Elapsed.TotalMilliseconds - _frameStart);
+            var ms = _clock.Elapsed.TotalMilliseconds - _frameStart;
+            _frameTimes.Add(ms);
             _frameBatches.Add(_renderer?.LastBatches ?? 0);
             _frameRedrawn.Add(100.0 * (_renderer?.LastRedrawnShare ?? 0));
+            if (_options.FrameLog)
+            {
+                var uploads = _renderer?.Uploads ?? 0;
+                Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"Frame {_frame}: {ms:0.00} ms (game {_tickMs:0.00}, drawing {_drawMs:0.00}, showing {showMs:0.00}), {uploads - _loggedUploads} texture uploads in {_renderer?.LastUploadMs ?? 0:0.00} ms, {_renderer?.LastBatches ?? 0} draw batches, {100 * (_renderer?.LastRedrawnShare ?? 0):0.#}% of the window redrawn."));
+                _loggedUploads = uploads;
+            }
         }
         _frameStart = -1;
     }
+
+    /// <summary>The name of frame <paramref name="frame"/>'s screenshot in a series: "shot.png" becomes "shot-0031.png".</summary>
+    public static string NumberedShot(string screenshot, long frame) =>
+        Path.Combine(Path.GetDirectoryName(screenshot) ?? "", string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{Path.GetFileNameWithoutExtension(screenshot)}-{frame:0000}{Path.GetExtension(screenshot)}"));
 
     /// <summary>The back buffer as RGBA, rows from the top.</summary>
     private FrameImage ReadFrame()

@@ -17,6 +17,14 @@ public sealed class Options
     /// <summary>A scripted run (a screenshot, or a number of frames): as fast as possible at a fixed frame time, the
     /// window's placement neither restored nor kept.</summary>
     public bool Scripted => Screenshot != null || FramesGiven;
+    /// <summary>With <see cref="Screenshot"/>: every frame from this one to <see cref="Frames"/> is also written, as
+    /// the screenshot's name with the frame's number before the extension ("shot-0031.png"); null for the last only.</summary>
+    public int? ScreenshotsFrom { get; private set; }
+    /// <summary>Logs every frame's time, texture uploads and draw batches (one line a frame, for frame traces).</summary>
+    public bool FrameLog { get; private set; }
+    /// <summary>Pictures are not got ready ahead of their first showing (each is decoded in the frame that first draws
+    /// it): to see and time what preparing them saves.</summary>
+    public bool NoPrepare { get; private set; }
     /// <summary>A data folder replacing the per-user one.</summary>
     public string? DataDir { get; private set; }
     /// <summary>A first window size replacing the one fitted to the display (to look at letterboxing), or null.</summary>
@@ -36,7 +44,7 @@ public sealed class Options
 
     /// <summary>The usage text.</summary>
     public const string Usage =
-        "Usage: BexaRuved [--scene NAME] [--screenshot FILE.png] [--frames N] [--data-dir DIR] [--window WxH] [--texture-budget MB] [--verbose] [--check-frames] [FILE.png | FILE.gif]\n" +
+        "Usage: BexaRuved [--scene NAME] [--screenshot FILE.png [--screenshots-from N]] [--frames N] [--frame-log] [--no-prepare] [--data-dir DIR] [--window WxH] [--texture-budget MB] [--verbose] [--check-frames] [FILE.png | FILE.gif]\n" +
         "       BexaRuved --store-probe DIR (key=value | --flush)...";
 
     /// <summary>Parses the command line; <paramref name="error"/> says what was wrong when it returns null.</summary>
@@ -62,6 +70,13 @@ public sealed class Options
                     if (f == null || !int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1) Fail("--frames needs a whole number of 1 or more");
                     else { o.Frames = n; o.FramesGiven = true; }
                     break;
+                case "--screenshots-from":
+                    var from = Value();
+                    if (from == null || !int.TryParse(from, NumberStyles.None, CultureInfo.InvariantCulture, out var first) || first < 1) Fail("--screenshots-from needs a whole number of 1 or more");
+                    else o.ScreenshotsFrom = first;
+                    break;
+                case "--frame-log": o.FrameLog = true; break;
+                case "--no-prepare": o.NoPrepare = true; break;
                 case "--window":
                     var size = Value()?.Split('x', 'X');
                     if (size is { Length: 2 } && int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) && w >= 64
@@ -88,6 +103,7 @@ public sealed class Options
             }
             if (problem != null) break;
         }
+        if (problem == null && o.ScreenshotsFrom != null && o.Screenshot == null) Fail("--screenshots-from needs --screenshot");
         error = problem;
         return problem == null ? o : null;
 

@@ -351,22 +351,36 @@ public sealed class Runtime
 
     private void Quad(DrawList list, Texture? tex, float sl, float st, float sr, float sb, Vector2 min, Vector2 max, Matrix3x2 world, Color4 color, ClipRect? clip)
     {
+        var corners = Corners(min, max, world);
+        if (OutsideClip(corners, clip)) return;
         ref var it = ref list.Add();
         it.Kind = DrawKind.Quad;
         it.Texture = tex;
         it.SrcLeft = sl; it.SrcTop = st; it.SrcRight = sr; it.SrcBottom = sb;
-        SetCorners(ref it, min, max, world);
+        (it.BottomLeft, it.BottomRight, it.TopRight, it.TopLeft) = corners;
         it.Color = color;
         it.Clip = clip;
     }
 
-    /// <summary>The four corners of the local rectangle from <paramref name="min"/> to <paramref name="max"/>, in world units.</summary>
-    private static void SetCorners(ref DrawItem it, Vector2 min, Vector2 max, Matrix3x2 world)
+    /// <summary>The four corners (bottom left, bottom right, top right, top left) of the local rectangle from
+    /// <paramref name="min"/> to <paramref name="max"/>, in world units.</summary>
+    private static (Vector2, Vector2, Vector2, Vector2) Corners(Vector2 min, Vector2 max, Matrix3x2 world) =>
+        (Vector2.Transform(min, world), Vector2.Transform(new Vector2(max.X, min.Y), world),
+         Vector2.Transform(max, world), Vector2.Transform(new Vector2(min.X, max.Y), world));
+
+    /// <summary>
+    /// True when a quad with these corners lies wholly outside its clip rectangle, so it would draw nothing: it is
+    /// left out of the list, and a long list in a scroll view costs the renderer (and the comparison of one frame with
+    /// the next) only the rows in view. An item touching the rectangle's edge stays.
+    /// </summary>
+    internal static bool OutsideClip((Vector2 Bl, Vector2 Br, Vector2 Tr, Vector2 Tl) c, ClipRect? clip)
     {
-        it.BottomLeft = Vector2.Transform(min, world);
-        it.BottomRight = Vector2.Transform(new Vector2(max.X, min.Y), world);
-        it.TopRight = Vector2.Transform(max, world);
-        it.TopLeft = Vector2.Transform(new Vector2(min.X, max.Y), world);
+        if (clip is not { } r) return false;
+        var minX = MathF.Min(MathF.Min(c.Bl.X, c.Br.X), MathF.Min(c.Tr.X, c.Tl.X));
+        var maxX = MathF.Max(MathF.Max(c.Bl.X, c.Br.X), MathF.Max(c.Tr.X, c.Tl.X));
+        var minY = MathF.Min(MathF.Min(c.Bl.Y, c.Br.Y), MathF.Min(c.Tr.Y, c.Tl.Y));
+        var maxY = MathF.Max(MathF.Max(c.Bl.Y, c.Br.Y), MathF.Max(c.Tr.Y, c.Tl.Y));
+        return maxX < r.MinX || minX > r.MaxX || maxY < r.MinY || minY > r.MaxY;
     }
 
     private void EmitText(DrawList list, Node n, TextLabel t, Matrix3x2 world, float alpha, ClipRect? clip)
@@ -375,12 +389,14 @@ public sealed class Runtime
         var color = t.Color with { A = t.Color.A * alpha };
         if (color.A <= 0) return;
         var (min, max) = n.LocalRect;
+        // Kept even outside its clip rectangle: text may run past its box.
+        var corners = Corners(min, max, world);
         ref var it = ref list.Add();
         it.Kind = DrawKind.Text;
         it.Text = t;
         it.FontSize = t.EffectiveFontSize(TextMeasurer);
         it.BoxSize = max - min;
-        SetCorners(ref it, min, max, world);
+        (it.BottomLeft, it.BottomRight, it.TopRight, it.TopLeft) = corners;
         it.Color = color;
         it.Clip = clip;
     }

@@ -12,6 +12,13 @@ public interface ITexturePreparer
 
     /// <summary>Pictures asked for that are not on the device yet.</summary>
     int Preparing { get; }
+
+    /// <summary>
+    /// True when <paramref name="texture"/> is on the device, so the frame that shows it spends nothing on it; else
+    /// starts getting it ready as a picture about to be shown (room is made for it as drawing it would) and returns
+    /// false. A host that draws pictures when they come has nothing to wait for.
+    /// </summary>
+    bool Ready(Texture texture) => true;
 }
 
 /// <summary>Ways to ask an <see cref="ITexturePreparer"/> for pictures.</summary>

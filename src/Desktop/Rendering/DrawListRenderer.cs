@@ -107,6 +107,22 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
             _preparingRefused = true;
             return;
         }
+        StartDecoding(texture, path, bytes);
+    }
+
+    /// <inheritdoc />
+    /// <remarks>Not held to the room the budget has free, unlike <see cref="Prepare"/>: the picture is about to be
+    /// drawn, which makes room for it anyway.</remarks>
+    public bool Ready(EngineTexture texture)
+    {
+        if (texture.RendererData is GpuTexture { Record.Evicted: false } || texture.RendererData is false) return true;
+        if (texture.FilePath is not { } path) return true; // pixels of the game's own are uploaded as they come
+        if (!_decoding.ContainsKey(texture)) StartDecoding(texture, path, PreparingBytes(texture));
+        return false;
+    }
+
+    private void StartDecoding(EngineTexture texture, string path, long bytes)
+    {
         _preparingBytes += bytes;
         _decoding[texture] = Task.Run(() =>
         {
@@ -118,20 +134,32 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
     /// <summary>Puts the pictures decoded since the last frame on the device, before anything of the frame is drawn.</summary>
     private void TakeDecoded()
     {
-        // Called once at the start of every drawn frame: the budget's clock. Now and then, what a screen that needed
-        // more than the budget left over it is freed (nothing is pending yet).
+        // Called once at the start of every drawn frame: a new frame's upload time starts, and the budget's clock. Now
+        // and then, what a screen that needed more than the budget left over it is freed (nothing is pending yet).
+        _uploadTicks = 0;
         _budget.NextFrame();
         if (_budget.Frame % 30 == 0) _budget.MakeRoom(0);
         if (_decoding.Count == 0) return;
-        // A few milliseconds a frame at most: the rest waits for the next frames.
+        // A few milliseconds a frame at most: the rest waits for the next frames. A picture whose upload would
+        // overrun the budget (by the pace of the uploads so far) waits too, unless it would be the frame's only one.
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var taken = 0;
         foreach (var (texture, task) in _decoding.ToArray())
         {
             if (!task.IsCompleted) continue;
+            var pixels = task.Result.Picture is { } p ? (long)p.Width * p.Height : 0;
+            var spent = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            if (taken > 0 && spent + pixels * _uploadMsPerPixel > UploadBudgetMs) break;
+            var before = System.Diagnostics.Stopwatch.GetTimestamp();
             Gpu(texture);
-            if (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds > UploadBudgetMs) break;
+            taken++;
+            if (pixels > 0) _uploadMsPerPixel = Math.Max(_uploadMsPerPixel * 0.5, System.Diagnostics.Stopwatch.GetElapsedTime(before).TotalMilliseconds / pixels);
         }
     }
+
+    /// <summary>How long putting a decoded pixel on the device took of late (the slower of the last upload and half
+    /// the estimate before it), in milliseconds; starts at a software renderer's pace.</summary>
+    private double _uploadMsPerPixel = 4.0 / 1_000_000;
 
     /// <summary>The decoded picture of a file texture: the worker's when it was prepared (waiting for it if needed),
     /// else decoded now.</summary>
@@ -574,9 +602,21 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
     private T Uploading<T>(Func<T> upload)
     {
         Flush();
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         try { return upload(); }
-        finally { _device.Textures[0] = null; }
+        finally
+        {
+            _device.Textures[0] = null;
+            _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        }
     }
+
+    /// <summary>Time spent in uploads since the frame's drawing began, in stopwatch ticks.</summary>
+    private long _uploadTicks;
+
+    /// <summary>Milliseconds the last frame drawn spent putting pictures on the device (decoding those not got ready
+    /// ahead included): a diagnostic for frame traces.</summary>
+    public double LastUploadMs => _uploadTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
     private void Flush()
     {

@@ -16,7 +16,9 @@ namespace BexaRuved.Game.Dev;
 /// every <see cref="SlideEvery"/> frames; "crowd-window": the crowd with the tutorial window opening and closing
 /// as often; "lists": every item list opened in turn, looked through to its end and its first item worn, a few
 /// frames each, then the first list again (for measuring memory, and to see pictures come back after they were
-/// freed). Without the variable nothing of this exists
+/// freed); "openings": every item list opened for the first time, one after another (<see cref="FirstListFrames"/>
+/// frames after the scene started, then every <see cref="ListEveryFrames"/> frames), then each again, each opening
+/// logged with its frame, for looking at and timing first openings. Without the variable nothing of this exists
 /// in the scene. The window demos are those of <see cref="SeedWindow"/>.
 /// </summary>
 public sealed class EditingDemo : Behaviour
@@ -24,6 +26,19 @@ public sealed class EditingDemo : Behaviour
     /// <summary>The environment variable that asks for a demo scene.</summary>
     public const string Variable = "BEXARUVED_DEMO";
 
+    /// <summary>The demo that opens every list for the first time.</summary>
+    public const string OpeningsDemo = "openings";
+
+    /// <summary>Frames the "openings" demo waits after the scene started before its first opening, and between openings
+    /// (long enough for whatever an opening leaves to settle).</summary>
+    public const int FirstListFrames = 20, ListEveryFrames = 15;
+
+    /// <summary>The start of the log line of each opening: "Demo openings: list T opened in frame 123 (tapped in frame
+    /// 121, 40 buttons).".</summary>
+    public const string ListOpenedLog = "Demo openings: list ";
+
+    /// <summary>The log line the "openings" demo starts with, before the scene's first frame number.</summary>
+    public const string OpeningsStartedLog = "Demo openings: the scene's first frame is frame ";
     /// <summary>Frames the "lists" demo spends on each list: opened, scrolled to its end, first item worn.</summary>
     public const int FramesPerList = 12;
 
@@ -83,6 +98,38 @@ public sealed class EditingDemo : Behaviour
             if (Which is "crowd-slide" or "crowd-window") _slideFrames = 0;
         }
         catch (Exception ex) { Log.Error($"Demo scene '{Which}' failed: {ex}"); }
+        if (Which == OpeningsDemo) StartRoutine(OpenListsForTheFirstTime(gc));
+    }
+
+    /// <summary>Opens the lists not shown yet one by one, as taps on their category buttons do, then each again.</summary>
+    private static IEnumerator<object?> OpenListsForTheFirstTime(GameController gc)
+    {
+        // Started in the scene's first frame (the demo starts with the scene).
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{OpeningsStartedLog}{gc.Runtime?.Clock.FrameCount}."));
+        for (var wait = 0; wait < FirstListFrames; wait++) yield return null;
+        // Then each list again, the same way: what an opening costs once nothing about the list is new.
+        foreach (var again in new[] { "", " again" })
+        {
+            var first = gc.iCurrentCategory;
+            for (var c = 0; c < PartCategory.Count; c++)
+            {
+                if (c == first) continue;
+                // Tapped as the player taps it: the list may open a few frames later, once its thumbnails are ready.
+                var tapped = gc.Runtime?.Clock.FrameCount;
+                gc.OnTapCategory(c);
+                // Looked at once each frame is drawn, so the frame logged is the one that first showed the list.
+                for (var wait = 0; wait <= GameController.ListWaitFrames; wait++)
+                {
+                    yield return Wait.EndOfFrame;
+                    if (gc.iCurrentCategory == c) break;
+                }
+                var buttons = gc.GO_Category[c]?.Children.Count ?? 0;
+                Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"{ListOpenedLog}{PartCategory.Letter(c)} opened{again} in frame {gc.Runtime?.Clock.FrameCount} (tapped in frame {tapped}, {buttons} buttons)."));
+                for (var wait = 0; wait < ListEveryFrames; wait++) yield return null;
+            }
+        }
+        Log.Info("Demo openings: every list opened twice.");
     }
 
     /// <summary>Dresses the scene up as the named demo.</summary>
@@ -96,7 +143,7 @@ public sealed class EditingDemo : Behaviour
             gc.GO_WindowTutorial?.SetActive(false);
             gc.ShowBanner();
         }
-        if (SeedWindow(gc, s, which)) return;
+        if (which == OpeningsDemo || SeedWindow(gc, s, which)) return;
         if (which == "menu-ko")
         {
             if (s != null) s.iLanguage = 2;

@@ -9,7 +9,39 @@ public sealed partial class GameController
 {
     private const double ScrollBackSeconds = 0.2;
 
-    /// <summary>A category icon tapped: opens its item list, or scrolls the open one back to the top.</summary>
+    /// <summary>Frames a tapped category waits at most for its list's thumbnails before it opens all the same.</summary>
+    public const int ListWaitFrames = 20;
+
+    private Routine? _pendingCategory;
+
+    /// <summary>
+    /// A category icon tapped by the player. Its list opens at once when its thumbnails are on the device; else they
+    /// are asked for and the category opens once they are there (decoded on a worker and put on the device, usually
+    /// a frame or two later, at most <see cref="ListWaitFrames"/>), so no frame of the opening decodes them. Until
+    /// then the open list stays as it is and works as before; another category tapped meanwhile takes its place.
+    /// </summary>
+    public void OnTapCategory(int category)
+    {
+        StopRoutine(_pendingCategory);
+        _pendingCategory = null;
+        var thumbs = category >= 0 && category < Tex_ListThumbs.Length ? Tex_ListThumbs[category] : null;
+        var preparer = Runtime?.GetService<ITexturePreparer>();
+        if (category == iCurrentCategory || thumbs == null || preparer == null || preparer.Ready(thumbs))
+        {
+            OnClickCategory(category);
+            return;
+        }
+        _pendingCategory = StartRoutine(OpenWhenReady(category, thumbs, preparer));
+    }
+
+    private IEnumerator<object?> OpenWhenReady(int category, Texture thumbs, ITexturePreparer preparer)
+    {
+        for (var frame = 0; frame < ListWaitFrames && !preparer.Ready(thumbs); frame++) yield return null;
+        _pendingCategory = null;
+        OnClickCategory(category);
+    }
+
+    /// <summary>Opens a category's item list, or scrolls the open one back to the top when it is the one open.</summary>
     public void OnClickCategory(int iClickedCategory)
     {
         PlayClick();

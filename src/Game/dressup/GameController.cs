@@ -97,6 +97,8 @@ public sealed partial class GameController : Behaviour
     public int iCurrentCategory;
     public Image[] Img_Category = new Image[PartCategory.Count];
     public Node[] GO_Category = new Node[PartCategory.Count];
+    /// <summary>Each item list's thumbnail sheet (null for a list without one).</summary>
+    public Texture?[] Tex_ListThumbs = new Texture?[PartCategory.Count];
     public ScrollView? SR_Clothes;
     public ScrollView? SR_Category;
 

@@ -395,7 +395,7 @@ public static class GameScene
             b.Size = new Vector2(CategoryIcon, CategoryIcon);
             b.X = 6 + CategoryPitch / 2 + c * CategoryPitch;
             gc.Img_Category[c] = b.Add(new Image { Enabled = false, PreserveAspect = true });
-            b.Add(new Button()).Clicked += () => gc.OnClickCategory(category);
+            b.Add(new Button()).Clicked += () => gc.OnTapCategory(category);
         }
     }
 
@@ -419,7 +419,8 @@ public static class GameScene
     /// <summary>
     /// Fills the item list of every category from the catalogue: a grid of thumbnail buttons named "Button_" + index,
     /// one per entry (one per pair for speech bubbles and the two hair palettes), bound to the category's handler.
-    /// Category 0's list is the one shown.
+    /// Category 0's list is the one shown; the others' thumbnails are got ready ahead of their first opening
+    /// (<see cref="PrepareAfterFirstFrame"/>).
     /// </summary>
     public static void BuildItemLists(GameController gc)
     {
@@ -444,6 +445,7 @@ public static class GameScene
             var list = view.AddChild("List_" + PartCategory.Letter(c));
             list.Size = new Vector2(width, Math.Max(view.Size.Y, ListHeight(rows)));
             var thumbs = res.Exists("Thumbs/" + PartCategory.Letter(c), ".json") ? res.LoadSheet("Thumbs/" + PartCategory.Letter(c)) : null;
+            gc.Tex_ListThumbs[c] = thumbs is { Count: > 0 } ? thumbs.Sprites[0].Texture : null;
             var handler = HandlerFor(gc, c);
             for (var k = 0; k < count; k++)
             {
@@ -464,6 +466,19 @@ public static class GameScene
         WornMark.Attach(gc, view);
         sr.Content = gc.GO_Category[0];
         sr.NormalizedPosition = 1;
+        if (gc.Runtime.GetService<ITexturePreparer>() is { } preparer)
+            gc.StartRoutine(PrepareAfterFirstFrame(preparer, gc.Tex_ListThumbs.Skip(1).OfType<Texture>().ToList()));
+    }
+
+    /// <summary>
+    /// Gets the hidden lists' thumbnails ready on the device while the scene runs, so a list's first opening draws them
+    /// at once (usually the loading scene has asked already, and this changes nothing). Asked for after the scene's
+    /// first frame, so they do not keep the workers from the pictures that frame shows.
+    /// </summary>
+    private static IEnumerator<object?> PrepareAfterFirstFrame(ITexturePreparer preparer, List<Texture> sheets)
+    {
+        yield return null;
+        foreach (var sheet in sheets) preparer.Prepare(sheet);
     }
 
     /// <summary>Height of an item list of <paramref name="rows"/> rows: the rows, the gaps between them and a margin

@@ -9,12 +9,15 @@ public sealed class HostOptionsTests
     [Fact]
     public void Developer_options_are_read()
     {
-        var o = Options.Parse(new[] { "--scene", "04.Game", "--screenshot", "out/a.png", "--frames", "30", "--data-dir", "/tmp/d", "--window", "800x600", "--texture-budget", "48" }, out var error)!;
+        var o = Options.Parse(new[] { "--scene", "04.Game", "--screenshot", "out/a.png", "--frames", "30", "--screenshots-from", "28", "--frame-log", "--no-prepare", "--data-dir", "/tmp/d", "--window", "800x600", "--texture-budget", "48" }, out var error)!;
         Assert.Null(error);
         Assert.Equal(48, o.TextureBudgetMB);
         Assert.Equal("04.Game", o.Scene);
         Assert.Equal("out/a.png", o.Screenshot);
         Assert.Equal(30, o.Frames);
+        Assert.Equal(28, o.ScreenshotsFrom);
+        Assert.True(o.FrameLog);
+        Assert.True(o.NoPrepare);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal((800, 600), o.WindowSize);
         Assert.Null(o.StoreProbe);
@@ -51,6 +54,8 @@ public sealed class HostOptionsTests
     [InlineData("--frames -2")]
     [InlineData("--frames many")]
     [InlineData("--window 800")]
+    [InlineData("--screenshots-from 3")]            // without a screenshot to name the frames after
+    [InlineData("--screenshot a.png --screenshots-from 0")]
     [InlineData("--texture-budget 0")]
     [InlineData("--texture-budget lots")]
     [InlineData("--fullscreen")]

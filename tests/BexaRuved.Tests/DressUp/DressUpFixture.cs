@@ -154,7 +154,7 @@ public sealed class DressUpScene : IDisposable
     public GameController Gc { get; }
     public SilentDialogs Dialogs { get; } = new();
 
-    public DressUpScene(string contentRoot, int mode, bool tutorial = false, IAdSdk? ads = null)
+    public DressUpScene(string contentRoot, int mode, bool tutorial = false, IAdSdk? ads = null, ITexturePreparer? preparer = null)
     {
         var prefs = new MemoryPreferences(new Dictionary<string, PrefValue>
         {
@@ -165,6 +165,7 @@ public sealed class DressUpScene : IDisposable
         {
             GameSetup.Register(rt, Scenes.Game);
             if (ads != null) rt.SetService(ads);
+            if (preparer != null) rt.SetService(preparer);
         }, prefs);
         Host.Step(2);
         Gc = Host.Runtime.Root.SelfAndDescendants().Select(n => n.Get<GameController>()).First(g => g != null)!;

@@ -20,6 +20,79 @@ public sealed class RealContentTests
         }
     }
 
+    [Fact]
+    public void Every_lists_thumbnails_are_got_ready_ahead_of_its_first_opening()
+    {
+        // Started straight at the scene (no loading scene before it has asked for them); the list shown is drawn
+        // in the scene's first frame anyway.
+        var preparer = new RecordingPreparer();
+        using var scene = new DressUpScene(GameHost.ContentRoot, 4, preparer: preparer);
+        for (var c = 1; c < PartCategory.Count; c++)
+        {
+            var thumb = scene.Gc.GO_Category[c].Children[0].Find("Img_Thumb")!.Get<Image>()!.Sprite!.Texture;
+            Assert.True(preparer.Asked.Contains(thumb), $"list {PartCategory.Letter(c)}'s thumbnails were not asked for");
+        }
+    }
+
+    [Theory]
+    // frames until the tapped list's thumbnails are on the device (-1: never), frames after the tap it opens in
+    [InlineData(0, 0)]   // ready: at once
+    [InlineData(3, 3)]   // once they are there
+    [InlineData(-1, GameController.ListWaitFrames)] // never: after the longest wait, all the same
+    public void A_tapped_category_opens_once_its_thumbnails_are_ready(int readyAfter, int opensAfter)
+    {
+        var preparer = new RecordingPreparer();
+        using var scene = new DressUpScene(GameHost.ContentRoot, 4, preparer: preparer);
+        var gc = scene.Gc;
+        var thumbs = gc.Tex_ListThumbs[PartCategory.Shirt]!;
+        if (readyAfter == 0) preparer.OnDevice.Add(thumbs);
+        gc.OnTapCategory(PartCategory.Shirt);
+        for (var frame = 1; gc.iCurrentCategory != PartCategory.Shirt; frame++)
+        {
+            Assert.True(frame <= opensAfter, $"still not open after {frame} frames");
+            // Until then the open list stays and works as before.
+            Assert.True(gc.GO_Category[0].ActiveSelf);
+            if (frame == readyAfter) preparer.OnDevice.Add(thumbs);
+            scene.Host.Step();
+            if (gc.iCurrentCategory == PartCategory.Shirt) Assert.Equal(opensAfter, frame);
+        }
+        Assert.Contains(thumbs, preparer.AskedNow);
+        Assert.True(gc.GO_Category[PartCategory.Shirt].ActiveSelf);
+    }
+
+    [Fact]
+    public void A_second_tap_while_a_list_waits_takes_its_place()
+    {
+        var preparer = new RecordingPreparer();
+        using var scene = new DressUpScene(GameHost.ContentRoot, 4, preparer: preparer);
+        var gc = scene.Gc;
+        gc.OnTapCategory(PartCategory.Shirt);
+        scene.Host.Step();
+        gc.OnTapCategory(PartCategory.Pants);
+        // The first tap's list gets ready first: it no longer opens.
+        preparer.OnDevice.Add(gc.Tex_ListThumbs[PartCategory.Shirt]!);
+        scene.Host.Step(2);
+        Assert.Equal(0, gc.iCurrentCategory);
+        preparer.OnDevice.Add(gc.Tex_ListThumbs[PartCategory.Pants]!);
+        scene.Host.Step();
+        Assert.Equal(PartCategory.Pants, gc.iCurrentCategory);
+        Assert.False(gc.GO_Category[PartCategory.Shirt].ActiveSelf);
+    }
+
+    private sealed class RecordingPreparer : ITexturePreparer
+    {
+        public HashSet<Texture> Asked { get; } = new();
+        public HashSet<Texture> AskedNow { get; } = new();
+        public HashSet<Texture> OnDevice { get; } = new();
+        public int Preparing => 0;
+        public void Prepare(Texture texture) => Asked.Add(texture);
+        public bool Ready(Texture texture)
+        {
+            AskedNow.Add(texture);
+            return OnDevice.Contains(texture);
+        }
+    }
+
     [Theory]
     [InlineData(0)] [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)]
     [InlineData(6)] [InlineData(7)] [InlineData(8)] [InlineData(9)] [InlineData(10)] [InlineData(11)]

@@ -116,6 +116,20 @@ public class WidgetTests
         return (sv, content);
     }
 
+    [Fact]
+    public void Only_the_rows_in_a_scroll_views_rectangle_are_drawn_and_a_row_cut_by_its_edge_counts()
+    {
+        using var f = new EngineFixture();
+        var (sv, _) = ButtonRow(f, vertical: true);
+        f.Host.Step();
+        Assert.Equal(new[] { 150f, 10f, -130f }, Centres());
+        sv.NormalizedPosition = 0;
+        f.Host.Step();
+        Assert.Equal(new[] { 170f, 30f, -110f }, Centres()); // the first stands across the top edge
+
+        float[] Centres() => f.Rt.DrawList.Items.ToArray().Select(it => (it.TopLeft.Y + it.BottomLeft.Y) / 2).ToArray();
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -129,8 +143,10 @@ public class WidgetTests
         var at = BexaRuved.Engine.Hosting.HeadlessHost.Center(below);
         Assert.True(at.Y < -200, "the button lies below the viewport");
         Assert.Equal(live ? null : below, f.Rt.Raycast(at));
-        // Only the buttons draw, in order; the viewport spans 200 × 400 about the origin.
-        Assert.Equal(live ? new ClipRect(-100, -200, 100, 200) : null, f.Rt.DrawList.Items[5].Clip);
+        // Only the buttons draw, in order (a live view draws only those in it); the viewport spans 200 × 400 about
+        // the origin.
+        Assert.Equal(live ? 3 : 10, f.Rt.DrawList.Count);
+        Assert.Equal(live ? new ClipRect(-100, -200, 100, 200) : null, f.Rt.DrawList.Items[0].Clip);
     }
 
     [Theory]
