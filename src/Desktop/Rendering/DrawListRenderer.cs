@@ -323,7 +323,7 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
 
     private RenderTarget2D? _check;
 
-    /// <summary>Draws the frame whole, plainly (every quad blended in order), into a target of its own and compares it
+    /// <summary>Draws the frame whole, plainly (every quad blended strictly in the list's order), into a target of its own and compares it
     /// with the kept picture, pixel by pixel; the first frames that differ are logged.</summary>
     private void CompareWithWholeRedraw(ScreenInfo screen)
     {
@@ -335,7 +335,7 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
         _device.SetRenderTarget(_check);
         _device.Clear(XnaColor.Black);
         Begin(screen);
-        Replay(CollectionsMarshal.AsSpan(_frame), new XnaRect(0, 0, screen.Width, screen.Height));
+        DrawPass(CollectionsMarshal.AsSpan(_frame), new XnaRect(0, 0, screen.Width, screen.Height), Pass.InOrder);
         Flush();
         _device.SetRenderTarget(null);
         var kept = new XnaColor[screen.Width * screen.Height];
@@ -409,17 +409,9 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
         _quads = 0;
     }
 
-    /// <summary>Draws the quads that reach into <paramref name="clip"/>, cut to it, in order.</summary>
-    private void Replay(ReadOnlySpan<ScreenQuad> quads, XnaRect clip)
-    {
-        foreach (ref readonly var q in quads)
-        {
-            if (!q.Bounds.Intersects(clip)) continue;
-            var scissor = Intersect(q.Scissor, clip);
-            if (scissor.Width <= 0 || scissor.Height <= 0) continue;
-            Put(q.Tex!, scissor, q.Bl, q.Br, q.Tr, q.Tl, q.Color, q.UvBl, q.UvBr, q.UvTr, q.UvTl);
-        }
-    }
+    /// <summary>Draws the quads that reach into <paramref name="clip"/>, cut to it, in order (as far as order shows:
+    /// see <see cref="BatchPlanner"/>).</summary>
+    private void Replay(ReadOnlySpan<ScreenQuad> quads, XnaRect clip) => DrawPass(quads, clip, Pass.Plain);
 
     /// <summary>Depths of the drawn quads lie below this, the depth a fresh buffer is cleared to.</summary>
     private const float ClearedDepth = 0.99999f;
@@ -428,6 +420,7 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
     private readonly DepthStencilState _depthOpaque = new() { DepthBufferEnable = true, DepthBufferWriteEnable = true, DepthBufferFunction = CompareFunction.Less };
     private readonly DepthStencilState _depthBlend = new() { DepthBufferEnable = true, DepthBufferWriteEnable = false, DepthBufferFunction = CompareFunction.Less };
     private readonly BlendState _noColour = new() { ColorWriteChannels = ColorWriteChannels.None };
+    private readonly BatchPlanner _planner = new();
 
     /// <summary>
     /// Draws the quads that reach into <paramref name="clip"/>, cut to it, as <see cref="Replay"/> does, without
@@ -440,9 +433,6 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
     private void ReplayHidingCovered(ReadOnlySpan<ScreenQuad> quads, XnaRect clip)
     {
         Flush();
-        var n = quads.Length;
-        float Depth(int i) => ClearedDepth * (n - i) / (n + 1f);
-
         _device.DepthStencilState = _depthWrite;
         _device.BlendState = _noColour;
         Put(_white, clip, new Vector2(clip.Left, clip.Bottom), new Vector2(clip.Right, clip.Bottom), new Vector2(clip.Right, clip.Top), new Vector2(clip.Left, clip.Top),
@@ -453,29 +443,49 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
         // Blended, not copied: over an opaque colour blending leaves it as it is, and the blend's own rounding keeps
         // every pixel exactly as a plain drawing of the list makes it.
         _device.BlendState = BlendState.AlphaBlend;
-        for (var i = n - 1; i >= 0; i--)
-        {
-            ref readonly var q = ref quads[i];
-            if (!q.HasInterior || !q.Bounds.Intersects(clip)) continue;
-            var scissor = Intersect(q.Scissor, clip);
-            if (scissor.Width <= 0 || scissor.Height <= 0) continue;
-            var (l, t, r, b) = (q.Interior.X, q.Interior.Y, q.Interior.Z, q.Interior.W);
-            Put(q.Tex!, scissor, q.At(l, b), q.At(r, b), q.At(r, t), q.At(l, t), q.Color, q.UvAt(l, b), q.UvAt(r, b), q.UvAt(r, t), q.UvAt(l, t), Depth(i));
-        }
-        Flush();
+        DrawPass(quads, clip, Pass.Interiors);
 
         _device.DepthStencilState = _depthBlend;
-        _device.BlendState = BlendState.AlphaBlend;
-        for (var i = 0; i < n; i++)
+        DrawPass(quads, clip, Pass.OverInteriors);
+        _device.DepthStencilState = DepthStencilState.None;
+    }
+
+    /// <summary>What a pass draws: every quad in order without depth (in batches planned across quads that do not
+    /// overlap, or strictly in the list's order for the frame check), the opaque interiors nearest first (in any
+    /// order, against the depth buffer), or every quad in order with its depth.</summary>
+    private enum Pass { Plain, InOrder, Interiors, OverInteriors }
+
+    private void DrawPass(ReadOnlySpan<ScreenQuad> quads, XnaRect clip, Pass pass)
+    {
+        Flush();
+        var n = quads.Length;
+        _planner.Begin(anyOrder: pass == Pass.Interiors, lookBack: pass == Pass.InOrder ? 1 : BatchPlanner.LookBack);
+        for (var k = 0; k < n; k++)
         {
+            // Interiors nearest first, so what they hide is turned away by its depth before it is shaded.
+            var i = pass == Pass.Interiors ? n - 1 - k : k;
             ref readonly var q = ref quads[i];
-            if (!q.Bounds.Intersects(clip)) continue;
+            if ((pass == Pass.Interiors && !q.HasInterior) || !q.Bounds.Intersects(clip)) continue;
             var scissor = Intersect(q.Scissor, clip);
             if (scissor.Width <= 0 || scissor.Height <= 0) continue;
-            Put(q.Tex!, scissor, q.Bl, q.Br, q.Tr, q.Tl, q.Color, q.UvBl, q.UvBr, q.UvTr, q.UvTl, Depth(i));
+            _planner.Add(i, q.Tex!, scissor, Intersect(q.Bounds, scissor));
+        }
+        foreach (var batch in _planner.Batches)
+        {
+            var tex = (Texture2D)batch.Texture!;
+            foreach (var i in batch.Quads)
+            {
+                ref readonly var q = ref quads[i];
+                var depth = pass is Pass.Plain or Pass.InOrder ? 0 : ClearedDepth * (n - i) / (n + 1f);
+                if (pass == Pass.Interiors)
+                {
+                    var (l, t, r, b) = (q.Interior.X, q.Interior.Y, q.Interior.Z, q.Interior.W);
+                    Put(tex, batch.Scissor, q.At(l, b), q.At(r, b), q.At(r, t), q.At(l, t), q.Color, q.UvAt(l, b), q.UvAt(r, b), q.UvAt(r, t), q.UvAt(l, t), depth);
+                }
+                else Put(tex, batch.Scissor, q.Bl, q.Br, q.Tr, q.Tl, q.Color, q.UvBl, q.UvBr, q.UvTr, q.UvTl, depth);
+            }
         }
         Flush();
-        _device.DepthStencilState = DepthStencilState.None;
     }
 
     private void DrawQuad(in DrawItem it, ScreenInfo screen, XnaRect scissor)
