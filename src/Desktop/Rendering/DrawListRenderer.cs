@@ -219,7 +219,7 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
             _retained?.Dispose();
             _base?.Dispose();
             _base = null;
-            _retained = new RenderTarget2D(_device, screen.Width, screen.Height, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
+            _retained = new RenderTarget2D(_device, screen.Width, screen.Height, false, SurfaceFormat.Color, DepthFormat.Depth16, 0, RenderTargetUsage.PreserveContents);
             _shownCount = 0;
             _baseCount = 0;
             _damage.Clear();
@@ -290,7 +290,7 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
     {
         var whole = new XnaRect(0, 0, screen.Width, screen.Height);
         // Made when first needed: most scenes never change much above a still beginning.
-        _base ??= new RenderTarget2D(_device, screen.Width, screen.Height, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
+        _base ??= new RenderTarget2D(_device, screen.Width, screen.Height, false, SurfaceFormat.Color, DepthFormat.Depth16, 0, RenderTargetUsage.PreserveContents);
         _device.SetRenderTarget(_base);
         Begin(screen);
         Put(_white, whole, new Vector2(0, whole.Bottom), new Vector2(whole.Right, whole.Bottom), new Vector2(whole.Right, 0), Vector2.Zero,
