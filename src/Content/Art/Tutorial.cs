@@ -184,8 +184,8 @@ public static class Tutorial
         v.Sprite(83, 210, -528, 84, 84);
         v.Nine(104, -38, -528, 150, 72, 0.5f);
         v.Number("7", -38, -528, 36, Col.Hex("#5C3460"));
-        v.Line(50, -550, 66, -506, Col.Hex("#9A86A8"), 8);
-        v.Number("999", 108, -528, 34, Col.Hex("#9A86A8"));
+        v.Line(44, -550, 60, -506, Col.Hex("#9A86A8"), 8);
+        v.Number("999", 124, -528, 28, Col.Hex("#9A86A8")); // clear of the slash before it and the arrow after it
     }
 
     /// <summary>Pictures and movies: the full-screen view with its two capture buttons at the bottom.</summary>
