@@ -17,15 +17,12 @@ runs=${2:-5}
 root=$(cd "$(dirname "$0")/../.." && pwd)
 out=$(mktemp -d /tmp/bexa-firstlist-XXXXXX)
 dotnet build "$root/src/Desktop" -c Release -o "$out/bin" >/dev/null
-n=60; while [ -e /tmp/.X11-unix/X$n ] || [ -e /tmp/.X$n-lock ]; do n=$((n + 1)); done
-Xvfb :$n -screen 0 1280x1400x24 -nolisten tcp >/dev/null 2>&1 &
-xvfb=$!
-trap 'kill $xvfb 2>/dev/null; rm -rf "$out"' EXIT
-while [ ! -e /tmp/.X11-unix/X$n ]; do sleep 0.1; done
+. "$root/bench/window/common.sh"
+private_display 60
 for mode in prepared unprepared; do
   for run in $(seq 1 "$runs"); do
     # The demo needs about 950 frames after the scene starts; the loading scene takes its own before.
-    DISPLAY=:$n ALSOFT_DRIVERS=null BEXARUVED_DEMO=openings dotnet "$out/bin/BexaRuved.dll" --data-dir "$out/$mode$run" \
+    ALSOFT_DRIVERS=null BEXARUVED_DEMO=openings dotnet "$out/bin/BexaRuved.dll" --data-dir "$out/$mode$run" \
       --scene "$start" --frame-log $([ $mode = unprepared ] && echo --no-prepare) --screenshot "$out/last.png" --frames 1200 >/dev/null 2>&1 || true
   done
   echo "first list openings after starting at $start, pictures $mode, best of $runs run(s):"

@@ -8,11 +8,8 @@ frames=${2:-300}
 root=$(cd "$(dirname "$0")/../.." && pwd)
 out=$(mktemp -d /tmp/bexa-window-XXXXXX)
 dotnet build "$root/src/Desktop" -c Release -o "$out/bin" >/dev/null
-n=60; while [ -e /tmp/.X11-unix/X$n ] || [ -e /tmp/.X$n-lock ]; do n=$((n + 1)); done
-Xvfb :$n -screen 0 1280x1400x24 -nolisten tcp >/dev/null 2>&1 &
-xvfb=$!
-trap 'kill $xvfb 2>/dev/null; rm -rf "$out"' EXIT
-while [ ! -e /tmp/.X11-unix/X$n ]; do sleep 0.1; done
-DISPLAY=:$n ALSOFT_DRIVERS=null BEXARUVED_DEMO=$demo /usr/bin/time -f "peak memory %M KB" -o "$out/time.txt" dotnet "$out/bin/BexaRuved.dll" --data-dir "$out/data" \
+. "$root/bench/window/common.sh"
+private_display 60
+ALSOFT_DRIVERS=null BEXARUVED_DEMO=$demo /usr/bin/time -f "peak memory %M KB" -o "$out/time.txt" dotnet "$out/bin/BexaRuved.dll" --data-dir "$out/data" \
   --scene 04.Game --screenshot "$out/last.png" --frames "$frames" >/dev/null 2>${ERRLOG:-/dev/null} || true
 grep "Exit after" "$out/data/bexaruved.log" | sed "s/^.* INFO //"; cat "$out/time.txt"

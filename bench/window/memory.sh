@@ -13,26 +13,12 @@ root=$(cd "$(dirname "$0")/../.." && pwd)
 out=$(mktemp -d /tmp/bexa-memory-XXXXXX)
 dotnet build "$root/src/Desktop" -c Release -o "$out/game" >/dev/null
 dotnet build "$root/bench/window/BareWindow" -c Release -o "$out/bare" >/dev/null
-n=70; while [ -e /tmp/.X11-unix/X$n ] || [ -e /tmp/.X$n-lock ]; do n=$((n + 1)); done
-Xvfb :$n -screen 0 1280x1400x24 -nolisten tcp >/dev/null 2>&1 &
-xvfb=$!
-trap 'kill $xvfb 2>/dev/null; rm -rf "$out"' EXIT
-while [ ! -e /tmp/.X11-unix/X$n ]; do sleep 0.1; done
-export DISPLAY=:$n ALSOFT_DRIVERS=null
+. "$root/bench/window/common.sh"
+private_display 70
+export ALSOFT_DRIVERS=null
 
-# A full store, written the way the game writes it (16 KiB pages, one row a key).
 mkdir -p "$out/full" "$out/empty"
-python3 - "$out/full/prefs.db" <<'PY'
-import sqlite3, sys, base64, random
-db = sqlite3.connect(sys.argv[1])
-db.execute("PRAGMA page_size = 16384")
-db.execute("PRAGMA journal_mode = WAL")
-db.execute("CREATE TABLE prefs (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value TEXT NOT NULL)")
-rng = random.Random(42)
-db.executemany("INSERT INTO prefs VALUES (?, 's', ?)",
-    (("SaveData%d" % i, base64.b64encode(rng.randbytes(22 * 1024 * 3 // 4)).decode()) for i in range(2997)))
-db.commit()
-PY
+write_full_store "$out/full/prefs.db"
 
 # Peak KB of one run of a command.
 measure() { /usr/bin/time -f "%M" -o "$out/t" "$@" >/dev/null 2>&1 || true; cat "$out/t"; }
