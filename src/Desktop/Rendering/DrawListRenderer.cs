@@ -242,14 +242,10 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
             Begin(screen);
             foreach (var d in _damage)
             {
+                // From the kept beginning, or from black: what was there may not be covered again (a removed item, the
+                // letterbox bars).
                 if (_baseCount > 0) CopyFrom(_base!, d);
-                else
-                {
-                    // Black first: what was there may not be covered again (a removed item, the letterbox bars).
-                    Put(_white, d, new Vector2(d.Left, d.Bottom), new Vector2(d.Right, d.Bottom), new Vector2(d.Right, d.Top), new Vector2(d.Left, d.Top),
-                        XnaColor.Black, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
-                }
-                ReplayHidingCovered(frame[_baseCount..], d);
+                ReplayHidingCovered(frame[_baseCount..], d, fromBlack: _baseCount == 0);
                 Flush();
             }
             _device.SetRenderTarget(null);
@@ -293,9 +289,7 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
         _base ??= new RenderTarget2D(_device, screen.Width, screen.Height, false, SurfaceFormat.Color, DepthFormat.Depth16, 0, RenderTargetUsage.PreserveContents);
         _device.SetRenderTarget(_base);
         Begin(screen);
-        Put(_white, whole, new Vector2(0, whole.Bottom), new Vector2(whole.Right, whole.Bottom), new Vector2(whole.Right, 0), Vector2.Zero,
-            XnaColor.Black, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        ReplayHidingCovered(still, whole);
+        ReplayHidingCovered(still, whole, fromBlack: true);
         Flush();
         _device.SetRenderTarget(null);
         _baseCount = still.Length;
@@ -428,13 +422,16 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
     /// what is drawn later. The opaque interiors (<see cref="ScreenQuad.Interior"/>) are drawn first, nearest
     /// first, with their depth in the list (later is nearer), and then every quad is blended in order where nothing
     /// nearer is opaque. A pixel comes out as in <see cref="Replay"/>: the nearest opaque colour there, with what
-    /// lies above it blended over. Needs a target with a depth buffer.
+    /// lies above it blended over. With <paramref name="fromBlack"/> the rectangle is first made black. Needs a target
+    /// with a depth buffer.
     /// </summary>
-    private void ReplayHidingCovered(ReadOnlySpan<ScreenQuad> quads, XnaRect clip)
+    private void ReplayHidingCovered(ReadOnlySpan<ScreenQuad> quads, XnaRect clip, bool fromBlack)
     {
         Flush();
+        // The depth buffer is cleared by a quad (which keeps to the rectangle), in the same pass as the black when the
+        // rectangle starts from black.
         _device.DepthStencilState = _depthWrite;
-        _device.BlendState = _noColour;
+        _device.BlendState = fromBlack ? BlendState.Opaque : _noColour;
         Put(_white, clip, new Vector2(clip.Left, clip.Bottom), new Vector2(clip.Right, clip.Bottom), new Vector2(clip.Right, clip.Top), new Vector2(clip.Left, clip.Top),
             XnaColor.Black, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, ClearedDepth);
         Flush();
