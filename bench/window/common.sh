@@ -26,3 +26,6 @@ db.executemany("INSERT INTO prefs VALUES (?, 's', ?)",
 db.commit()
 PY
 }
+
+# The median of the numbers on standard input, one a line.
+median() { sort -n | awk '{a[NR]=$1} END{print a[int((NR+1)/2)]}'; }

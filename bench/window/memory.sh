@@ -22,7 +22,6 @@ write_full_store "$out/full/prefs.db"
 
 # Peak KB of one run of a command.
 measure() { /usr/bin/time -f "%M" -o "$out/t" "$@" >/dev/null 2>&1 || true; cat "$out/t"; }
-median() { sort -n | awk '{a[NR]=$1} END{print a[int((NR+1)/2)]}'; }
 run() { # name, data dir or "-" for the bare window, demo or "-", frames
     local mems=()
     for _ in $(seq "$runs"); do

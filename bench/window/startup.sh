@@ -28,7 +28,6 @@ write_full_store "$out/full/prefs.db"
 
 # "seconds peak-KB" of one run of a command.
 measure() { /usr/bin/time -f "%e %M" -o "$out/t" "$@" >/dev/null 2>&1 || true; cat "$out/t"; }
-median() { sort -n | awk '{a[NR]=$1} END{print a[int((NR+1)/2)]}'; }
 game() { echo dotnet "$out/game/BexaRuved.dll" --data-dir "$out/$1" --scene 04.Game --window 709x1260; }
 # A first run of each store so that one-time work (a new store, indexes of a store written by an older version) is
 # not counted.

@@ -204,8 +204,8 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
     /// Draws the window's frame. The window's picture is kept in a target of its own between frames, and only the
     /// parts of it where this frame's quads differ from the last frame's are drawn again (<see cref="FrameDamage"/>);
     /// the kept picture is then copied to the back buffer. A still scene costs one copy a frame, a dragged item
-    /// the pixels around it. When much of the screen changes above a still beginning of the list (a menu sliding over
-    /// the scene, an item carried on top), that beginning is kept drawn in a second target, and the changed parts
+    /// the pixels around it. When much of the screen changes above a still beginning of the list (a window opening
+    /// over the scene), that beginning is kept drawn in a second target, and the changed parts
     /// start from a copy of it instead of from the first quad.
     /// </summary>
     public void DrawWindow(DrawList list, ScreenInfo screen)
@@ -352,9 +352,6 @@ public sealed class DrawListRenderer : ITexturePreparer, IDisposable
 
     private static int Apart(XnaColor a, XnaColor b) =>
         Math.Max(Math.Max(Math.Abs(a.R - b.R), Math.Abs(a.G - b.G)), Math.Max(Math.Abs(a.B - b.B), Math.Abs(a.A - b.A)));
-
-    /// <summary>Forgets the kept window picture, so the next frame is drawn whole (after the device lost its contents).</summary>
-    public void RedrawAll() { _shownCount = 0; _baseCount = 0; }
 
     /// <summary>
     /// Turns the draw list into the quads the device draws (<see cref="_frame"/>), putting on the device first what
